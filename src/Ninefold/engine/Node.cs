@@ -1,0 +1,265 @@
+using System.Collections;
+
+namespace Ninefold.Engine;
+
+/// <summary>
+/// A node of the scene tree: name, parent, ordered children, local transform and active flag.
+/// Views derive from it. Only the z Euler angle is drawn; x and y are kept for callers that
+/// store full angles.
+/// </summary>
+public class Node
+{
+    private readonly List<Node> m_children = new();
+    private readonly List<Sequence> m_sequences = new();
+    private bool m_activeSelf = true;
+    private bool m_activeInHierarchy;
+
+    public string Name { get; set; }
+    public Node? Parent { get; private set; }
+    public IReadOnlyList<Node> Children => m_children;
+
+    public Vec3 LocalPosition { get; set; }
+    public Vec3 LocalEulerAngles { get; set; }
+    public Vec3 LocalScale { get; set; } = Vec3.One;
+
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Roots are active in hierarchy when active themselves.</summary>
+    public Node(string name = "Node")
+    {
+        Name = name;
+        m_activeInHierarchy = true;
+    }
+
+    public bool ActiveSelf => m_activeSelf;
+    public bool ActiveInHierarchy => m_activeInHierarchy && !IsDestroyed;
+
+    // ---- lifecycle hooks -------------------------------------------------------------
+
+    /// <summary>Called when the node becomes active in the hierarchy.</summary>
+    protected virtual void OnShown() { }
+
+    /// <summary>Called when the node stops being active in the hierarchy.</summary>
+    protected virtual void OnHidden() { }
+
+    /// <summary>Called once per frame while active in the hierarchy, before sequences advance.</summary>
+    public virtual void Update() { }
+
+    /// <summary>Called once when the node is destroyed.</summary>
+    protected virtual void OnDestroyed() { }
+
+    // ---- hierarchy -------------------------------------------------------------------
+
+    public void SetActive(bool active)
+    {
+        if (m_activeSelf == active) return;
+        m_activeSelf = active;
+        RefreshActive();
+    }
+
+    public void SetParent(Node? parent, bool worldPositionStays = true)
+    {
+        if (parent == this) throw new InvalidOperationException("a node cannot be its own parent");
+        for (var p = parent; p != null; p = p.Parent)
+            if (p == this) throw new InvalidOperationException("a node cannot be parented to its descendant");
+        var world = worldPositionStays ? WorldPosition : default;
+        Parent?.m_children.Remove(this);
+        Parent = parent;
+        parent?.m_children.Add(this);
+        if (worldPositionStays) WorldPosition = world;
+        RefreshActive();
+    }
+
+    public void AddChild(Node child) => child.SetParent(this, false);
+
+    public int GetSiblingIndex() => Parent?.m_children.IndexOf(this) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null) return;
+        var list = Parent.m_children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>The first descendant (depth first) with this name, or null.</summary>
+    public Node? Find(string name)
+    {
+        foreach (var c in m_children)
+        {
+            if (c.Name == name) return c;
+            var d = c.Find(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    public T? FindChildOfType<T>() where T : Node
+    {
+        foreach (var c in m_children)
+        {
+            if (c is T t) return t;
+            var d = c.FindChildOfType<T>();
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    public void Destroy()
+    {
+        if (IsDestroyed) return;
+        for (int i = m_children.Count - 1; i >= 0; i--) m_children[i].Destroy();
+        bool wasActive = ActiveInHierarchy;
+        StopAllSequences();
+        IsDestroyed = true;
+        if (wasActive) OnHidden();
+        OnDestroyed();
+        Parent?.m_children.Remove(this);
+        Parent = null;
+    }
+
+    private void RefreshActive()
+    {
+        bool now = m_activeSelf && (Parent == null || Parent.ActiveInHierarchy);
+        if (now == m_activeInHierarchy) return;
+        m_activeInHierarchy = now;
+        if (!now) StopAllSequences();
+        if (now) OnShown(); else OnHidden();
+        foreach (var c in m_children.ToArray()) c.RefreshActive();
+    }
+
+    // ---- transform -------------------------------------------------------------------
+
+    /// <summary>Maps a point of this node's local space to world space.</summary>
+    public Vec3 LocalToWorld(Vec3 p)
+    {
+        var s = LocalScale;
+        float rad = LocalEulerAngles.z * (MathF.PI / 180f);
+        float c = MathF.Cos(rad), sn = MathF.Sin(rad);
+        float x = p.x * s.x, y = p.y * s.y;
+        var inParent = new Vec3(x * c - y * sn + LocalPosition.x, x * sn + y * c + LocalPosition.y, p.z * s.z + LocalPosition.z);
+        return Parent == null ? inParent : Parent.LocalToWorld(inParent);
+    }
+
+    /// <summary>Maps a world point into this node's local space.</summary>
+    public Vec3 WorldToLocal(Vec3 w)
+    {
+        var inParent = Parent == null ? w : Parent.WorldToLocal(w);
+        float rad = -LocalEulerAngles.z * (MathF.PI / 180f);
+        float c = MathF.Cos(rad), sn = MathF.Sin(rad);
+        float x = inParent.x - LocalPosition.x, y = inParent.y - LocalPosition.y;
+        var s = LocalScale;
+        return new Vec3((x * c - y * sn) / NonZero(s.x), (x * sn + y * c) / NonZero(s.y), (inParent.z - LocalPosition.z) / NonZero(s.z));
+    }
+
+    private static float NonZero(float v) => v == 0 ? 1e-6f : v;
+
+    public Vec3 WorldPosition
+    {
+        get => Parent == null ? LocalPosition : Parent.LocalToWorld(LocalPosition);
+        set => LocalPosition = Parent == null ? value : Parent.WorldToLocal(value);
+    }
+
+    /// <summary>Product of the scales along the parent chain (no shear support needed).</summary>
+    public Vec3 LossyScale
+    {
+        get
+        {
+            var s = LocalScale;
+            for (var p = Parent; p != null; p = p.Parent)
+                s = new Vec3(s.x * p.LocalScale.x, s.y * p.LocalScale.y, s.z * p.LocalScale.z);
+            return s;
+        }
+    }
+
+    /// <summary>Sum of the z angles along the parent chain, in degrees.</summary>
+    public float WorldAngleZ
+    {
+        get
+        {
+            float a = LocalEulerAngles.z;
+            for (var p = Parent; p != null; p = p.Parent) a += p.LocalEulerAngles.z;
+            return a;
+        }
+    }
+
+    // ---- timed sequences ----------------------------------------------------------------
+
+    /// <summary>
+    /// Starts a sequence on this node: it runs at once up to its first yield, then advances
+    /// once per frame. A node that is not active in the hierarchy starts nothing.
+    /// </summary>
+    public Sequence StartSequence(IEnumerator routine)
+    {
+        var seq = new Sequence(this, routine);
+        if (!ActiveInHierarchy)
+        {
+            seq.Stop();
+            return seq;
+        }
+        m_sequences.Add(seq);
+        Sequencer.Register(seq);
+        seq.Step(first: true);
+        return seq;
+    }
+
+    public void StopSequence(Sequence? sequence)
+    {
+        if (sequence == null) return;
+        sequence.Stop();
+        m_sequences.Remove(sequence);
+    }
+
+    public void StopAllSequences()
+    {
+        foreach (var s in m_sequences) s.Stop();
+        m_sequences.Clear();
+    }
+
+    internal void ForgetSequence(Sequence s) => m_sequences.Remove(s);
+
+    public override string ToString() => $"{GetType().Name}({Name})";
+}
+
+/// <summary>Advances every running sequence once per frame, after the node updates.</summary>
+public static class Sequencer
+{
+    private static readonly List<Sequence> s_running = new();
+    private static readonly List<Sequence> s_frame = new();
+
+    internal static void Register(Sequence s) => s_running.Add(s);
+
+    public static int RunningCount => s_running.Count;
+
+    /// <summary>One frame of every sequence that was running when the frame began.</summary>
+    public static void StepAll()
+    {
+        s_frame.Clear();
+        s_frame.AddRange(s_running);
+        foreach (var s in s_frame)
+        {
+            if (s.IsRunning && s.Host.ActiveInHierarchy) s.Step(first: false);
+            else s.Stop();
+        }
+        for (int i = s_running.Count - 1; i >= 0; i--)
+        {
+            var s = s_running[i];
+            if (!s.IsRunning)
+            {
+                s_running.RemoveAt(i);
+                s.Host.ForgetSequence(s);
+            }
+        }
+        s_frame.Clear();
+    }
+
+    /// <summary>Drops every sequence (a fresh launch in tests).</summary>
+    public static void Reset()
+    {
+        foreach (var s in s_running) s.Stop();
+        s_running.Clear();
+    }
+}

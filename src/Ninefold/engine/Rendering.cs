@@ -1,0 +1,31 @@
+namespace Ninefold.Engine;
+
+/// <summary>Which bundled face a label prefers; fallback by glyph coverage covers the rest.</summary>
+public enum FontRole
+{
+    Default = 0,
+    Thai = 1,
+}
+
+/// <summary>Shapes and rasterises label text. Implemented by the text engine.</summary>
+public interface ITextRasterizer
+{
+    /// <summary>The shaped width of a single-line text in pixels.</summary>
+    float MeasureWidth(string text, FontRole role, float pixelSize);
+
+    /// <summary>White glyphs whose alpha is the coverage, one line, tight horizontal box.</summary>
+    PixelImage Rasterize(string text, FontRole role, float pixelSize);
+}
+
+/// <summary>Pictures painted in code, by name. Implemented by the picture painter.</summary>
+public interface IPictureSource
+{
+    /// <summary>Every picture name this source can paint.</summary>
+    IReadOnlyCollection<string> Names { get; }
+
+    /// <summary>The picture's native size in layout units (1 layout unit = 0.01 world units).</summary>
+    Vec2 NativeSize(string name);
+
+    /// <summary>Paints the picture at the given pixels per layout unit; null for an unknown name.</summary>
+    PixelImage? Paint(string name, float pixelsPerUnit);
+}

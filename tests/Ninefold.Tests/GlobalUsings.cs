@@ -1,0 +1,2 @@
+global using Ninefold;
+global using Ninefold.Engine;
