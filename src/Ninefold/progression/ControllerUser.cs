@@ -1,0 +1,130 @@
+namespace Ninefold;
+
+public static partial class Controller
+{
+    /// <summary>The start-up pass that brings every progression controller up to date.</summary>
+    public static void Init()
+    {
+        User.CheckAdsRewardTime();
+        User.CheckPrevGem();
+        User.CheckNewDate();
+        Item.CheckPrevItem();
+        LuckySpin.CheckLuckyspinBonus();
+        Achievement.CheckAchievementGameService();
+    }
+
+    /// <summary>Gems, the calendar of best scores, the free-gift timer and the consent checks.</summary>
+    public static class User
+    {
+        public static readonly ChangeEvent m_eventChangeGem = new();
+        public static readonly ChangeEvent m_eventChangeAdsReward = new();
+
+        /// <summary>The countries whose players see the European consent screen.</summary>
+        public static readonly string[] EUCountries =
+        [
+            "GR", "NL", "DK", "DE", "LV", "RO", "LU", "LT", "MT", "BE", "BG", "SE", "ES", "SK",
+            "SI", "IE", "EE", "GB", "AT", "IT", "CZ", "HR", "CY", "PT", "PL", "FR", "FI", "HU",
+        ];
+
+        private static SaveUserData Profile => Data.User.userData.saveData;
+
+        public static void AddGem(int gem)
+        {
+            Profile.gem += gem;
+            m_eventChangeGem.Invoke();
+        }
+
+        public static void AddPrevGem(int gem) => Profile.prevGem += gem;
+
+        public static void CheckPrevGem()
+        {
+            var p = Profile;
+            p.gem += p.prevGem;
+            p.prevGem = 0;
+            m_eventChangeGem.Invoke();
+        }
+
+        /// <summary>Processes a new calendar day: today's bests reset, and the weekly and monthly ones when their period has turned.</summary>
+        public static void CheckNewDate()
+        {
+            var local = Data.User.userData.saveLocalData;
+            var now = GameClock.Now;
+            if ((now - local.lastLoginDate).TotalDays < 1.0) return;
+            var today = GameClock.Today;
+            local.lastLoginDate = today;
+
+            var p = Profile;
+            ResetMonth(ref p.normalMonthlyBestTime, ref p.normalMonthlyBest, now);
+            ResetMonth(ref p.sudokuMonthlyBestTime, ref p.sudokuMonthlyBest, now);
+
+            var weekStart = today.AddDays(-(int)today.DayOfWeek);
+            ResetWeek(ref p.normalWeeklyBestTime, ref p.normalWeeklyBest, weekStart);
+            ResetWeek(ref p.sudokuWeeklyBestTime, ref p.sudokuWeeklyBest, weekStart);
+
+            p.normalTodayBest = 0;
+            p.sudokuTodayBest = 0;
+        }
+
+        private static void ResetMonth(ref DateTime monthTime, ref long monthlyBest, DateTime now)
+        {
+            if (now.Year == monthTime.Year && now.Month == monthTime.Month) return;
+            monthTime = new DateTime(now.Year, now.Month, now.Day);
+            monthlyBest = 0;
+        }
+
+        private static void ResetWeek(ref DateTime weekTime, ref long weeklyBest, DateTime weekStart)
+        {
+            if ((weekStart - weekTime).TotalDays < 7.0) return;
+            weekTime = new DateTime(weekStart.Year, weekStart.Month, weekStart.Day);
+            weeklyBest = 0;
+        }
+
+        /// <summary>Raises the current mode's total, monthly, weekly and today bests to the score.</summary>
+        public static void CheckBestScore(long score)
+        {
+            var p = Profile;
+            if (Data.Ingame.ingameData.isNormalGame)
+            {
+                p.normalTotalBest = Math.Max(p.normalTotalBest, score);
+                p.normalMonthlyBest = Math.Max(p.normalMonthlyBest, score);
+                p.normalWeeklyBest = Math.Max(p.normalWeeklyBest, score);
+                p.normalTodayBest = Math.Max(p.normalTodayBest, score);
+            }
+            else
+            {
+                p.sudokuTotalBest = Math.Max(p.sudokuTotalBest, score);
+                p.sudokuMonthlyBest = Math.Max(p.sudokuMonthlyBest, score);
+                p.sudokuWeeklyBest = Math.Max(p.sudokuWeeklyBest, score);
+                p.sudokuTodayBest = Math.Max(p.sudokuTodayBest, score);
+            }
+        }
+
+        /// <summary>The free gem gift was taken: it is due again in one hour.</summary>
+        public static void ShowAdsReward()
+        {
+            Profile.shopAdsRewardTime = GameClock.Now.AddHours(1);
+            Data.User.enableAdsReward = false;
+            m_eventChangeAdsReward.Invoke();
+        }
+
+        public static void CheckAdsRewardTime()
+        {
+            if (Data.User.enableAdsReward) return;
+            if (GameClock.Now < Profile.shopAdsRewardTime) return;
+            Data.User.enableAdsReward = true;
+            m_eventChangeAdsReward.Invoke();
+        }
+
+        public static bool IsCheckKRTerm() =>
+            KeyValueStore.GetInt("TermKR", 0) == 0 && NativeManager.GetCountryCode == "KR";
+
+        public static bool IsCheckEUTerm()
+        {
+            if (KeyValueStore.GetInt("TermEU", 0) != 0) return false;
+            string country = NativeManager.GetCountryCode;
+            foreach (var c in EUCountries)
+                if (c == country) return true;
+            return false;
+        }
+    }
+}

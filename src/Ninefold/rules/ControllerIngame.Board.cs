@@ -1,0 +1,167 @@
+namespace Ninefold;
+
+public static partial class Controller
+{
+    /// <summary>The puzzle rules, working on the current mode's snapshot.</summary>
+    public static partial class Ingame
+    {
+        public static IngameData? m_ingameData;
+        public static NormalMapRule m_normalMapRule = new();
+        public static SudokuMapRule m_sudokuMapRule = new();
+
+        private static SaveIngame Current => m_ingameData!.GetSaveIngame;
+        private static MapTileData[,] Map => Current.mapDatas!;
+
+        public static Vec2 GetRotatePoint(TileData tile, ROTATION_TYPE rotate) => BlockUtil.GetRotatePoint(tile, rotate);
+
+        /// <summary>Whether the cells, rotated and with local (0, 0) on board cell (x, y), all fit.</summary>
+        public static bool IsEnablePut(int x, int y, TileData[] tiles, ROTATION_TYPE rotate)
+        {
+            var map = Map;
+            int size = ConstData.mapSize;
+            foreach (var tile in tiles)
+            {
+                BlockUtil.GetRotateCell(tile, rotate, out int rx, out int ry);
+                int cx = x + rx, cy = y + ry;
+                if (cy < 0 || cy >= size || cx < 0 || cx >= size) return false;
+                if (map[cx, cy].type == TILE_TYPE.NORMAL) return false;
+            }
+            return true;
+        }
+
+        /// <summary>Writes the piece into the board and empties its slot (3 = spare). Callers test the fit first.</summary>
+        public static void PutBlock(int x, int y, int slotIndex, BlockData block)
+        {
+            PutTile(x, y, block.tileDatas, block.rotate);
+            var save = Current;
+            if (slotIndex == 3) save.spareBlock = null;
+            else if (save.blockDatas != null && slotIndex >= 0 && slotIndex < save.blockDatas.Length) save.blockDatas[slotIndex] = null;
+        }
+
+        private static void PutTile(int x, int y, TileData[] tiles, ROTATION_TYPE rotate)
+        {
+            var map = Map;
+            foreach (var tile in tiles)
+            {
+                BlockUtil.GetRotateCell(tile, rotate, out int rx, out int ry);
+                map[x + rx, y + ry] = new MapTileData(tile.type, tile.item);
+            }
+        }
+
+        private static void RemovePutTile(int x, int y, TileData[] tiles, ROTATION_TYPE rotate)
+        {
+            var map = Map;
+            foreach (var tile in tiles)
+            {
+                BlockUtil.GetRotateCell(tile, rotate, out int rx, out int ry);
+                map[x + rx, y + ry] = MapTileData.Empty;
+            }
+        }
+
+        /// <summary>Whether a drop point (board units) lies strictly inside the free spare slot's zone.</summary>
+        public static bool IsEnablePutSpare(float x, float y) =>
+            Current.spareBlock == null && x > 3.9f && x < 6.4f && y > -3.6f && y < -1.0f;
+
+        /// <summary>Moves a tray piece into the spare slot; the caller pays the KEY.</summary>
+        public static void PutSpareBlock(int slotIndex)
+        {
+            var save = Current;
+            if (save.blockDatas == null) return;
+            save.spareBlock = save.blockDatas[slotIndex];
+            save.blockDatas[slotIndex] = null;
+        }
+
+        /// <summary>Whether the spare slot can still rescue a stuck board.</summary>
+        public static bool IsEnableSpareBlock()
+        {
+            var save = Current;
+            if (save.spareBlock != null) return false;
+            var key = Data.Item.GetItemData(ITEM_TYPE.KEY);
+            if (key == null || key.saveData.count <= 0) return false;
+            int left = 0;
+            if (save.blockDatas != null)
+                foreach (var b in save.blockDatas)
+                    if (b != null) left++;
+            return left == 1;
+        }
+
+        /// <summary>Whether the piece fits anywhere at its current rotation.</summary>
+        public static bool IsAnyEnablePut(BlockData? block)
+        {
+            if (block == null) return false;
+            int size = ConstData.mapSize;
+            for (int x = 0; x < size; x++)
+                for (int y = 0; y < size; y++)
+                    if (IsEnablePut(x - block.minPosiX, y - block.minPosiY, block.tileDatas, block.rotate)) return true;
+            return false;
+        }
+
+        /// <summary>Whether any tray or spare piece fits anywhere.</summary>
+        public static bool IsAnyEnablePutBlock()
+        {
+            var save = Current;
+            if (save.blockDatas != null)
+                foreach (var b in save.blockDatas)
+                    if (b != null && IsAnyEnablePut(b)) return true;
+            return save.spareBlock != null && IsAnyEnablePut(save.spareBlock);
+        }
+
+        /// <summary>True when no cell is NORMAL (tutorial targets count as empty).</summary>
+        public static bool isEmptyMap()
+        {
+            var map = Map;
+            int size = ConstData.mapSize;
+            for (int x = 0; x < size; x++)
+                for (int y = 0; y < size; y++)
+                    if (map[x, y].type == TILE_TYPE.NORMAL) return false;
+            return true;
+        }
+
+        /// <summary>True when the three tray slots are empty, in which case a new set is dealt.</summary>
+        public static bool isEmptyBlock()
+        {
+            var slots = Current.blockDatas;
+            if (slots != null)
+                for (int i = 0; i < 3 && i < slots.Length; i++)
+                    if (slots[i] != null) return false;
+            CreateBlockData();
+            return true;
+        }
+
+        /// <summary>Advances the piece in a slot (3 or more: the spare) by a quarter turn.</summary>
+        public static void RotateBlock(int slotIndex)
+        {
+            var block = GetBlockData(slotIndex);
+            if (block == null) return;
+            block.rotate = block.rotate == ROTATION_TYPE.ROTATION_270 ? ROTATION_TYPE.ROTATION_0 : block.rotate + 1;
+            BlockUtil.CalculateBlockTilesPosition(block);
+        }
+
+        /// <summary>Turns every tray and spare piece back to ROTATION_0.</summary>
+        public static void ResetRotate()
+        {
+            var save = Current;
+            if (save.blockDatas != null)
+                foreach (var b in save.blockDatas)
+                    if (b != null) ResetOne(b);
+            if (save.spareBlock != null) ResetOne(save.spareBlock);
+
+            static void ResetOne(BlockData b)
+            {
+                b.rotate = ROTATION_TYPE.ROTATION_0;
+                BlockUtil.CalculateBlockTilesPosition(b);
+            }
+        }
+
+        private static BlockData? GetBlockData(int slotIndex)
+        {
+            var save = Current;
+            if (slotIndex >= 3) return save.spareBlock;
+            if (save.blockDatas == null || slotIndex < 0 || slotIndex >= save.blockDatas.Length) return null;
+            return save.blockDatas[slotIndex];
+        }
+
+        /// <summary>A slot's piece (3 = spare), for views.</summary>
+        public static BlockData? GetSlotBlock(int slotIndex) => GetBlockData(slotIndex);
+    }
+}

@@ -1,0 +1,124 @@
+namespace Ninefold;
+
+public static partial class Controller
+{
+    public static partial class Ingame
+    {
+        /// <summary>Deals a new set into the three tray slots and places the paced items.</summary>
+        public static void CreateBlockData()
+        {
+            var save = Current;
+            save.blockDatas ??= new BlockData?[3];
+            for (int i = 0; i < 3; i++) save.blockDatas[i] = GetRandomBlockData();
+            AddLuckySpinItem();
+            AddCoinItem();
+            AddBlockResetCount();
+        }
+
+        /// <summary>A deep copy of the catalogue piece with that index, or null when the catalogue lacks it.</summary>
+        private static BlockData? GetNewBlockData(int blockIndex)
+        {
+            var source = Data.Block.GetBlockData(blockIndex);
+            return source == null ? null : new BlockData(source);
+        }
+
+        private static BlockData? GetRandomBlockData()
+        {
+            var pool = GetProbabilityData();
+            if (pool == null || pool.listBlock.Count == 0) return GetFallbackBlockData();
+            int j = GameRandom.Next(pool.listBlock.Count);
+            return GetNewBlockData(pool.listBlock[j]) ?? GetFallbackBlockData();
+        }
+
+        /// <summary>
+        /// A piece when the mode's pools give nothing (a broken table, already reported at load):
+        /// any catalogue piece, so that a set is always dealt while the catalogue has pieces.
+        /// </summary>
+        private static BlockData? GetFallbackBlockData()
+        {
+            var catalogue = Data.Block.blockDatas;
+            if (catalogue == null || catalogue.Length == 0) return null;
+            return new BlockData(catalogue[GameRandom.Next(catalogue.Length)]);
+        }
+
+        /// <summary>The pool with the greatest threshold not above the current score.</summary>
+        private static BlockProbabilityData? GetProbabilityData()
+        {
+            var pools = m_ingameData!.isNormalGame ? Data.Block.blockNormalProbabilityDatas : Data.Block.blockSudokuProbabilityDatas;
+            if (pools == null || pools.Length == 0) return null;
+            long score = Current.score;
+            for (int i = 0; i < pools.Length; i++)
+                if (pools[i].score > score) return pools[Math.Max(0, i - 1)];
+            return pools[^1];
+        }
+
+        /// <summary>Empties every slot, the spare one included.</summary>
+        private static void ResetBlock()
+        {
+            var save = Current;
+            save.blockDatas ??= new BlockData?[3];
+            for (int i = 0; i < save.blockDatas.Length; i++) save.blockDatas[i] = null;
+            save.spareBlock = null;
+        }
+
+        /// <summary>Starts the item counters of a new game.</summary>
+        public static void ResetBlockCount()
+        {
+            var save = Current;
+            save.blockResetCount = 0;
+            save.luckySpinIndex = GameRandom.Next(50);
+            save.coinItemIndex = GameRandom.Next(3);
+        }
+
+        /// <summary>Counts a dealt set and re-arms the item counters at the start of each run.</summary>
+        public static void AddBlockResetCount()
+        {
+            var save = Current;
+            save.blockResetCount += 1;
+            if (save.blockResetCount % 50 == 0) save.luckySpinIndex = save.blockResetCount + GameRandom.Next(50);
+            if (save.blockResetCount % 3 == 0) save.coinItemIndex = save.blockResetCount + GameRandom.Next(3);
+        }
+
+        private static bool IsEnableCoinItem() =>
+            m_ingameData!.isNormalGame && Current.coinItemIndex == Current.blockResetCount;
+
+        private static void AddCoinItem()
+        {
+            if (IsEnableCoinItem()) PutItemOnDealtPiece(TILE_ITEM.COIN);
+        }
+
+        private static bool IsEnableLuckySpinItem()
+        {
+            if (m_ingameData!.isNormalGame) return false;
+            if (Current.luckySpinIndex != Current.blockResetCount) return false;
+            var spin = Data.Item.GetItemData(ITEM_TYPE.LUCKY_SPIN);
+            if (spin != null && spin.saveData.count != 0) return false;
+            return !IsAnyMaptileInLuckyspin();
+        }
+
+        private static void AddLuckySpinItem()
+        {
+            if (IsEnableLuckySpinItem()) PutItemOnDealtPiece(TILE_ITEM.LUCKY_SPIN);
+        }
+
+        private static bool IsAnyMaptileInLuckyspin()
+        {
+            var map = Map;
+            for (int x = 0; x < ConstData.mapSize; x++)
+                for (int y = 0; y < ConstData.mapSize; y++)
+                    if (map[x, y].type == TILE_TYPE.NORMAL && map[x, y].item == TILE_ITEM.LUCKY_SPIN) return true;
+            return false;
+        }
+
+        private static void PutItemOnDealtPiece(TILE_ITEM item)
+        {
+            var slots = Current.blockDatas!;
+            var block = slots[GameRandom.Next(3)];
+            if (block == null || block.tileDatas.Length == 0) return;
+            block.tileDatas[GameRandom.Next(block.tileDatas.Length)].item = item;
+        }
+
+        /// <summary>Tells the views that the slots changed.</summary>
+        public static void ChangeBlock() => m_eventChangeBlock.Invoke();
+    }
+}
