@@ -19,6 +19,9 @@ public sealed class GameServiceSetting
         set => s_current = value;
     }
 
+    /// <summary>Forgets the loaded settings so that the next read loads them again.</summary>
+    public static void Reload() => s_current = null;
+
     public string LeaderboardId(bool isNormal) => AppPlatform.IsAndroid
         ? (isNormal ? leaderboardNormalAos : leaderboardSudokuAos)
         : (isNormal ? leaderboardNormalIos : leaderboardSudokuIos);
