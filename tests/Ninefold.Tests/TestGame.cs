@@ -18,6 +18,7 @@ internal static class TestGame
         GameServiceManager.ResetForTests();
         GameServiceManager.CreateBackend = () => new GameServiceDesktop();
         GameServiceSetting.Reload();
+        GameServiceDesktop.ScreenRequested = null;
         AdManager.ResetForTests();
         AppServicesManager.DependencyStatus = AppServicesManager.Available;
         DesktopNative.LanguageOverride = null;

@@ -119,13 +119,17 @@ public static partial class Controller
             m_eventChangeScore.Invoke();
         }
 
+        /// <summary>Most milestones one score change may log; a giant clear would otherwise send millions.</summary>
+        public const int MaxBestScoreLogs = 100;
+
         /// <summary>Logs every hundred that the score passes above the all-time best held before.</summary>
         private static void CheckBestScoreLog(long score)
         {
             bool isNormal = m_ingameData!.isNormalGame;
             long best = GetScore(SCORE_TYPE.TOTAL, isNormal);
             var place = AnalyticsManager.GetPlace(isNormal);
-            for (long s = best / 100 * 100 + 100; s <= score; s += 100)
+            int logged = 0;
+            for (long s = best / 100 * 100 + 100; s <= score && logged < MaxBestScoreLogs; s += 100, logged++)
                 AnalyticsManager.Instance.BestScore(place, s);
         }
 

@@ -124,6 +124,12 @@ public class GameLifecycleTests
         profile.normalTotalBest = 420;
         Controller.Ingame.AddScore(480);
         Assert.Equal(2, Events.Count(e => e.StartsWith("classic_score")));
+
+        // One giant clear logs a bounded number of milestones, lowest first.
+        Controller.Ingame.AddScore(int.MaxValue);
+        var giant = Events.Where(e => e.StartsWith("classic_score")).Skip(2).ToList();
+        Assert.Equal(Controller.Ingame.MaxBestScoreLogs, giant.Count);
+        Assert.Equal("classic_score_500", giant[0]);
     }
 
     [Fact]
