@@ -75,7 +75,7 @@ for script in tests/smoke/*.script; do
   "${runner[@]}" dotnet "$exe" --data-dir "$out/data-$name" --seed 1 --script "$out/$name.script" >"$log" 2>&1
   rc=$?
   if [ "$rc" -ne 0 ]; then
-    if grep -q "no display found" "$log"; then
+    if grep -q -e "no display found" -e "Xvfb failed to start" "$log"; then
       echo "smoke: skipped: no display server"
       exit 0
     fi
