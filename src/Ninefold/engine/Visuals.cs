@@ -59,9 +59,9 @@ public class RectNode : Node
     /// <summary>Size beyond what the anchors span (the whole size when both anchors coincide).</summary>
     public Vec2 SizeDelta { get; set; }
 
-    public Vec2 AnchorMin { get => m_anchorMin; set => KeepAnchored(() => m_anchorMin = value); }
-    public Vec2 AnchorMax { get => m_anchorMax; set => KeepAnchored(() => m_anchorMax = value); }
-    public Vec2 Pivot { get => m_pivot; set => KeepAnchored(() => m_pivot = value); }
+    public Vec2 AnchorMin { get => m_anchorMin; set => Reanchor(value, m_anchorMax, m_pivot); }
+    public Vec2 AnchorMax { get => m_anchorMax; set => Reanchor(m_anchorMin, value, m_pivot); }
+    public Vec2 Pivot { get => m_pivot; set => Reanchor(m_anchorMin, m_anchorMax, value); }
 
     /// <summary>Offset of the pivot from the anchor reference point in the parent.</summary>
     public Vec2 AnchoredPosition
@@ -98,11 +98,7 @@ public class RectNode : Node
     /// <summary>Anchors at both corners of the parent, no margins: fills the parent.</summary>
     public void Stretch()
     {
-        KeepAnchored(() =>
-        {
-            m_anchorMin = Vec2.Zero;
-            m_anchorMax = Vec2.One;
-        });
+        Reanchor(Vec2.Zero, Vec2.One, m_pivot);
         SizeDelta = Vec2.Zero;
         AnchoredPosition = Vec2.Zero;
     }
@@ -157,10 +153,13 @@ public class RectNode : Node
         m_ref = now;
     }
 
-    private void KeepAnchored(Action change)
+    /// <summary>New anchors or pivot move the rectangle so that its anchored position holds.</summary>
+    private void Reanchor(Vec2 anchorMin, Vec2 anchorMax, Vec2 pivot)
     {
         var anchored = AnchoredPosition;
-        change();
+        m_anchorMin = anchorMin;
+        m_anchorMax = anchorMax;
+        m_pivot = pivot;
         m_ref = ComputeReference();
         LocalPosition = new Vec3(m_ref.x + anchored.x, m_ref.y + anchored.y, LocalPosition.z);
     }

@@ -37,6 +37,18 @@ public class HostTests : EngineTestBase
     }
 
     [Fact]
+    public void SteadyFramesOfTheGalleryAllocateNothing()
+    {
+        Graphics.Text = new CountingText();
+        SceneGallery.Register();
+        Scenes.Load(SceneGallery.SceneName);
+        Host.Step(300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void RunUntilStopsWhenThePredicateHoldsOrAtTheLimit()
     {
         Assert.True(Host.RunUntil(() => GameTime.FrameCount >= 10, 100));
