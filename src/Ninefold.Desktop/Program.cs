@@ -1,10 +1,85 @@
+using Ninefold.Engine;
+
 namespace Ninefold.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Ninefold: the puzzle core is ready; the desktop window arrives with the engine layer.");
-        return 0;
+        var options = CommandLine.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"Ninefold: {error}. Run with --help to see the options.");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        InputScript? script = null;
+        if (options.Script != null)
+        {
+            string text;
+            try
+            {
+                text = File.ReadAllText(options.Script);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Ninefold: cannot read the script {options.Script}: {e.Message}");
+                return 2;
+            }
+            script = InputScript.Parse(text, out var problems);
+            if (problems.Count > 0)
+            {
+                foreach (var p in problems) Console.Error.WriteLine($"Ninefold: {options.Script}: {p}");
+                return 2;
+            }
+        }
+
+        if (!RaylibHost.HasDisplay(out var why))
+        {
+            Console.Error.WriteLine($"Ninefold: {why}.");
+            return 1;
+        }
+
+        var dataDir = Path.GetFullPath(options.DataDir ?? App.DefaultDataFolder());
+        GameLog.OpenFile(dataDir);
+        if (options.Seed is int seed) GameRandom.Seed(seed);
+
+        RaylibHost host;
+        try
+        {
+            host = RaylibHost.Open(options);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Ninefold: cannot open the window: {e.Message}");
+            return 1;
+        }
+
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            GameLog.Error($"fatal: {e.ExceptionObject}");
+            App.NotifyQuitting();
+        };
+        App.DataFolder = dataDir;
+        App.LanguageOverride = options.Lang;
+        App.CountryOverride = options.Country;
+        App.UrlOpener = UrlOpener.Open;
+        GameLog.Info($"Ninefold {App.Version} on {App.Platform}, data in {dataDir}");
+
+        Graphics.Text = new FallbackText();
+        Graphics.Pictures = new FallbackPictures();
+
+        // Until the game's start-up scene lands, every run opens the engine gallery.
+        SceneGallery.Register();
+        Scenes.Load(SceneGallery.SceneName);
+
+        int status = host.Run(script);
+        GameLog.CloseFile();
+        return status;
     }
 }

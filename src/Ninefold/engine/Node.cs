@@ -48,6 +48,9 @@ public class Node
     /// <summary>Called once when the node is destroyed.</summary>
     protected virtual void OnDestroyed() { }
 
+    /// <summary>Called right after the node moved to another parent (before a kept world position is restored).</summary>
+    protected virtual void OnParentChanged(Node? oldParent) { }
+
     // ---- hierarchy -------------------------------------------------------------------
 
     public void SetActive(bool active)
@@ -63,9 +66,11 @@ public class Node
         for (var p = parent; p != null; p = p.Parent)
             if (p == this) throw new InvalidOperationException("a node cannot be parented to its descendant");
         var world = worldPositionStays ? WorldPosition : default;
+        var old = Parent;
         Parent?.m_children.Remove(this);
         Parent = parent;
         parent?.m_children.Add(this);
+        if (old != parent) OnParentChanged(old);
         if (worldPositionStays) WorldPosition = world;
         RefreshActive();
     }

@@ -1,0 +1,146 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Ninefold.Desktop;
+
+/// <summary>The options of one run of the executable.</summary>
+public sealed class Options
+{
+    public string? DataDir { get; set; }
+    public string? Lang { get; set; }
+    public string? Country { get; set; }
+    public int? Seed { get; set; }
+    public int WindowWidth { get; set; } = 540;
+    public int WindowHeight { get; set; } = 960;
+    public bool Fullscreen { get; set; }
+    public string? Script { get; set; }
+    public bool Gallery { get; set; }
+    public bool Help { get; set; }
+}
+
+/// <summary>Reads the command line. Values come as "--option value" or "--option=value".</summary>
+public static partial class CommandLine
+{
+    public const string Usage = """
+        Usage: Ninefold.Desktop [options]
+
+          --data-dir DIR   keep the player's data in DIR
+                           (default: $XDG_DATA_HOME/ninefold or ~/.local/share/ninefold;
+                           %LOCALAPPDATA%\Ninefold on Windows)
+          --lang XX        language code instead of the system's (for example en, ko, pt-BR)
+          --country XX     two-letter country code instead of the system's
+          --seed N         seed the game's random numbers (a whole number)
+          --window WxH     window size in pixels (default 540x960)
+          --fullscreen     start in full screen (F11 toggles it)
+          --script FILE    play scripted input and screenshots from FILE, then exit
+          --gallery        open the engine gallery scene
+          --help           show this help and exit
+        """;
+
+    /// <summary>Parses the arguments; on failure returns null with a message for the user.</summary>
+    public static Options? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new Options();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            string? Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 < args.Count) return args[++i];
+                return null;
+            }
+
+            switch (name)
+            {
+                case "--help":
+                case "-h":
+                    o.Help = true;
+                    break;
+                case "--fullscreen":
+                    o.Fullscreen = true;
+                    break;
+                case "--gallery":
+                    o.Gallery = true;
+                    break;
+                case "--data-dir":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--data-dir needs a folder");
+                    o.DataDir = v;
+                    break;
+                }
+                case "--lang":
+                {
+                    var v = Value();
+                    if (v == null || !LangPattern().IsMatch(v)) return Fail(out error, "--lang needs a language code such as en, ko or pt-BR");
+                    o.Lang = v;
+                    break;
+                }
+                case "--country":
+                {
+                    var v = Value();
+                    if (v == null || !CountryPattern().IsMatch(v)) return Fail(out error, "--country needs a two-letter country code such as KR or US");
+                    o.Country = v.ToUpperInvariant();
+                    break;
+                }
+                case "--seed":
+                {
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                        return Fail(out error, "--seed needs a whole number");
+                    o.Seed = seed;
+                    break;
+                }
+                case "--window":
+                {
+                    var v = Value();
+                    var m = v == null ? null : WindowPattern().Match(v);
+                    if (m == null || !m.Success) return Fail(out error, "--window needs a size such as 540x960");
+                    int w = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+                    int h = int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+                    if (w < 160 || h < 160 || w > 16384 || h > 16384)
+                        return Fail(out error, "--window sizes go from 160 to 16384 pixels");
+                    o.WindowWidth = w;
+                    o.WindowHeight = h;
+                    break;
+                }
+                case "--script":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--script needs a file");
+                    o.Script = v;
+                    break;
+                }
+                default:
+                    return Fail(out error, $"unknown option '{arg}'");
+            }
+        }
+        return o;
+    }
+
+    private static Options? Fail(out string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+
+    [GeneratedRegex("^[A-Za-z]{2,3}([-_][A-Za-z0-9]{2,8})?$")]
+    private static partial Regex LangPattern();
+
+    [GeneratedRegex("^[A-Za-z]{2}$")]
+    private static partial Regex CountryPattern();
+
+    [GeneratedRegex("^([0-9]{1,5})[xX]([0-9]{1,5})$")]
+    private static partial Regex WindowPattern();
+}

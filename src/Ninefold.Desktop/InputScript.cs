@@ -1,0 +1,179 @@
+using System.Globalization;
+using Ninefold.Engine;
+
+namespace Ninefold.Desktop;
+
+/*
+ * Input scripts (--script FILE): scripted pointer and key events and screenshots, then exit.
+ *
+ * One command per line; blank lines and lines starting with '#' are ignored.
+ *
+ *     <when> <command> [arguments]
+ *
+ * <when> is an absolute time since the first frame, in seconds ("1.5s") or frames ("90f"),
+ * or relative to the previous line's time with a leading '+' ("+0.25s", "+3f"). Lines run in
+ * file order; a line whose time is earlier than the previous line's waits for it.
+ *
+ * Commands:
+ *     down X Y          pointer pressed at X, Y
+ *     move X Y          pointer moved to X, Y
+ *     up X Y            pointer released at X, Y
+ *     click X Y         down now, up one frame later
+ *     key NAME          a key pressed and released (escape, f11, enter, space, backspace,
+ *                       left, right, up, down)
+ *     screenshot PATH   the frame saved as PNG at PATH (relative to the working directory)
+ *     exit              ends the run
+ *
+ * X and Y are window pixels from the top-left corner, or a percentage of the window's width
+ * and height with a '%' suffix ("50% 80%"), which holds whatever the window size.
+ *
+ * The run ends at "exit", or one frame after the last line. The exit code is 0 when no error
+ * was logged during the run and 1 otherwise.
+ */
+
+/// <summary>One scripted command.</summary>
+public sealed record ScriptCommand(int Line, bool InFrames, double At, string Verb, string[] Args);
+
+/// <summary>Parses and plays an input script.</summary>
+public sealed class InputScript
+{
+    private static readonly string[] s_verbs = { "down", "move", "up", "click", "key", "screenshot", "exit" };
+
+    private readonly List<ScriptCommand> m_commands;
+    private int m_next;
+    private bool m_pendingUp;
+    private Vec2 m_pendingUpAt;
+
+    private InputScript(List<ScriptCommand> commands) => m_commands = commands;
+
+    public IReadOnlyList<ScriptCommand> Commands => m_commands;
+    public bool Finished { get; private set; }
+
+    public static InputScript Parse(string text, out List<string> errors)
+    {
+        errors = new List<string>();
+        var commands = new List<ScriptCommand>();
+        double lastSeconds = 0, lastFrames = 0;
+        var lines = text.Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 2)
+            {
+                errors.Add($"line {n + 1}: expected a time and a command");
+                continue;
+            }
+            if (!TryTime(parts[0], out bool relative, out bool frames, out double value))
+            {
+                errors.Add($"line {n + 1}: '{parts[0]}' is not a time such as 1.5s, 90f, +0.2s or +3f");
+                continue;
+            }
+            double at = relative ? (frames ? lastFrames : lastSeconds) + value : value;
+            if (frames) { lastFrames = at; lastSeconds = at / 60.0; }
+            else { lastSeconds = at; lastFrames = at * 60.0; }
+            var verb = parts[1].ToLowerInvariant();
+            var args = parts[2..];
+            if (Array.IndexOf(s_verbs, verb) < 0)
+            {
+                errors.Add($"line {n + 1}: unknown command '{parts[1]}'");
+                continue;
+            }
+            string? problem = verb switch
+            {
+                "down" or "move" or "up" or "click" => args.Length == 2 && IsCoordinate(args[0]) && IsCoordinate(args[1]) ? null : "expects X Y",
+                "key" => args.Length == 1 && KeyOf(args[0]) != Key.None ? null : "expects a key name",
+                "screenshot" => args.Length == 1 ? null : "expects a file path",
+                _ => args.Length == 0 ? null : "takes no arguments",
+            };
+            if (problem != null)
+            {
+                errors.Add($"line {n + 1}: {verb} {problem}");
+                continue;
+            }
+            commands.Add(new ScriptCommand(n + 1, frames, at, verb, args));
+        }
+        return new InputScript(commands);
+    }
+
+    /// <summary>
+    /// Feeds the commands that are due at this frame into the host. Screenshots due now are
+    /// returned through <paramref name="screenshots"/>; the caller saves them after drawing.
+    /// </summary>
+    public void Feed(Host host, long frame, double seconds, int width, int height, List<string> screenshots)
+    {
+        if (m_pendingUp)
+        {
+            host.EnqueuePointer(PointerAction.Up, m_pendingUpAt);
+            m_pendingUp = false;
+            return;
+        }
+        while (m_next < m_commands.Count)
+        {
+            var c = m_commands[m_next];
+            bool due = c.InFrames ? frame >= (long)Math.Round(c.At) : seconds >= c.At;
+            if (!due) return;
+            m_next++;
+            switch (c.Verb)
+            {
+                case "down": host.EnqueuePointer(PointerAction.Down, Point(c, width, height)); break;
+                case "move": host.EnqueuePointer(PointerAction.Move, Point(c, width, height)); break;
+                case "up": host.EnqueuePointer(PointerAction.Up, Point(c, width, height)); break;
+                case "click":
+                    host.EnqueuePointer(PointerAction.Down, Point(c, width, height));
+                    m_pendingUp = true;
+                    m_pendingUpAt = Point(c, width, height);
+                    return;
+                case "key":
+                    var key = KeyOf(c.Args[0]);
+                    host.EnqueueKey(key, true);
+                    host.EnqueueKey(key, false);
+                    break;
+                case "screenshot": screenshots.Add(c.Args[0]); break;
+                case "exit": Finished = true; return;
+            }
+        }
+        if (m_next >= m_commands.Count && !m_pendingUp) m_lastLineDone++;
+        if (m_lastLineDone > 1) Finished = true;
+    }
+
+    private int m_lastLineDone;
+
+    private static Vec2 Point(ScriptCommand c, int width, int height) =>
+        new(Coordinate(c.Args[0], width), Coordinate(c.Args[1], height));
+
+    private static bool IsCoordinate(string s) => !float.IsNaN(Coordinate(s, 100));
+
+    private static float Coordinate(string s, int extent)
+    {
+        bool percent = s.EndsWith('%');
+        var number = percent ? s[..^1] : s;
+        if (!float.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v)) return float.NaN;
+        return percent ? v / 100f * extent : v;
+    }
+
+    private static bool TryTime(string s, out bool relative, out bool frames, out double value)
+    {
+        relative = s.StartsWith('+');
+        if (relative) s = s[1..];
+        frames = s.EndsWith('f');
+        value = 0;
+        if (!frames && !s.EndsWith('s')) return false;
+        return double.TryParse(s[..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value >= 0 && double.IsFinite(value);
+    }
+
+    public static Key KeyOf(string name) => name.ToLowerInvariant() switch
+    {
+        "escape" or "esc" or "back" => Key.Escape,
+        "f11" => Key.F11,
+        "enter" or "return" => Key.Enter,
+        "space" => Key.Space,
+        "backspace" => Key.Backspace,
+        "left" => Key.Left,
+        "right" => Key.Right,
+        "up" => Key.Up,
+        "down" => Key.Down,
+        _ => Key.None,
+    };
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Ninefold.Engine;
+using Raylib_cs;
+
+namespace Ninefold.Desktop;
+
+/// <summary>
+/// The window host: a resizable portrait raylib window running the engine's frame loop at 60
+/// frames per second. Every raylib call stays on the thread that created the window. The
+/// pointer is mapped through our own canvas transform from window coordinates to drawable
+/// pixels, which holds after resizes and on scaled displays.
+/// </summary>
+internal sealed unsafe class RaylibHost : Host
+{
+    private static readonly (KeyboardKey raylib, Key key)[] s_keys =
+    {
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+    };
+
+    private readonly RaylibRenderer m_renderer;
+    private readonly List<string> m_screenshots = new();
+    private RenderTexture2D m_capture;
+    private bool m_hasCapture;
+    private volatile bool m_signalled;
+    private Vector2 m_lastMouse = new(float.NaN, float.NaN);
+    private bool m_mouseDown;
+
+    private RaylibHost(RaylibRenderer renderer, int width, int height, float dpi) : base(renderer, width, height, dpi)
+    {
+        m_renderer = renderer;
+    }
+
+    /// <summary>Whether a display is there to open a window on (raylib aborts the process without one).</summary>
+    public static bool HasDisplay(out string why)
+    {
+        why = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        why = "no display found (neither DISPLAY nor WAYLAND_DISPLAY is set); start Ninefold from a desktop session";
+        return false;
+    }
+
+    /// <summary>Opens the window and creates the host bound to it.</summary>
+    public static RaylibHost Open(Options options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Ninefold");
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        var icon = WindowIcon.Paint();
+        fixed (byte* pixels = icon.Rgba)
+        {
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        float dpi = 96f * MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
+        return new RaylibHost(new RaylibRenderer(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), dpi);
+    }
+
+    /// <summary>Runs until the window closes, a signal arrives, the game quits or the script ends.</summary>
+    public int Run(InputScript? script)
+    {
+        using var sigint = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
+        using var sigterm = System.Runtime.InteropServices.PosixSignalRegistration.Create(
+            System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
+        int status = 0;
+        try
+        {
+            bool first = true;
+            while (!m_signalled && !App.QuitRequested && !Raylib.WindowShouldClose())
+            {
+                ReadWindow();
+                ReadInput();
+                m_screenshots.Clear();
+                script?.Feed(this, GameTime.FrameCount, GameTime.RealTimeSinceStartup, Screen.Width, Screen.Height, m_screenshots);
+                Raylib.BeginDrawing();
+                RunFrame(first ? 1f / 60f : Raylib.GetFrameTime());
+                first = false;
+                if (Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+                foreach (var path in m_screenshots) Capture(path);
+                Raylib.EndDrawing();
+                if (script != null && script.Finished) break;
+            }
+            if (script != null) status = GameLog.Errors.Count == 0 ? 0 : 1;
+        }
+        catch (Exception e)
+        {
+            GameLog.Error($"fatal: {e}");
+            status = 1;
+        }
+        finally
+        {
+            Shutdown();
+            if (m_hasCapture) Raylib.UnloadRenderTexture(m_capture);
+            m_renderer.UnloadAll();
+            Raylib.CloseWindow();
+        }
+        return status;
+    }
+
+    private void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
+    {
+        // Leave on the window thread at the next frame, so the quit event and the save run there.
+        context.Cancel = true;
+        m_signalled = true;
+    }
+
+    private void ReadWindow()
+    {
+        float dpi = 96f * MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
+        Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), dpi);
+        Input.DragThresholdPixels = Input.DragThresholdFor(dpi);
+        App.NotifyMinimized(Raylib.IsWindowMinimized());
+        App.NotifyFocus(Raylib.IsWindowFocused());
+    }
+
+    private void ReadInput()
+    {
+        foreach (var (raylib, key) in s_keys)
+        {
+            if (Raylib.IsKeyPressed(raylib)) EnqueueKey(key, true);
+            if (Raylib.IsKeyReleased(raylib)) EnqueueKey(key, false);
+        }
+        // Window coordinates to drawable pixels: the two differ on scaled displays.
+        var mouse = Raylib.GetMousePosition();
+        float sx = Raylib.GetScreenWidth() > 0 ? (float)Screen.Width / Raylib.GetScreenWidth() : 1f;
+        float sy = Raylib.GetScreenHeight() > 0 ? (float)Screen.Height / Raylib.GetScreenHeight() : 1f;
+        var at = new Vec2(mouse.X * sx, mouse.Y * sy);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            m_mouseDown = true;
+            EnqueuePointer(PointerAction.Down, at);
+        }
+        else if (m_mouseDown && mouse != m_lastMouse)
+            EnqueuePointer(PointerAction.Move, at);
+        if (m_mouseDown && Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            m_mouseDown = false;
+            EnqueuePointer(PointerAction.Up, at);
+        }
+        m_lastMouse = mouse;
+    }
+
+    /// <summary>Draws the frame again into a texture and saves it; never through the window's own screenshot.</summary>
+    private void Capture(string path)
+    {
+        int w = Screen.Width, h = Screen.Height;
+        if (!m_hasCapture || m_capture.Texture.Width != w || m_capture.Texture.Height != h)
+        {
+            if (m_hasCapture) Raylib.UnloadRenderTexture(m_capture);
+            m_capture = Raylib.LoadRenderTexture(w, h);
+            m_hasCapture = true;
+        }
+        Raylib.BeginTextureMode(m_capture);
+        Stage.DrawFrame();
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(m_capture.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (Raylib.ExportImage(image, full)) GameLog.Info($"screenshot saved to {full}");
+            else GameLog.Error($"cannot save the screenshot {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            GameLog.Error($"cannot save the screenshot {path}: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Ninefold.Engine;
+using Raylib_cs;
+using Color = Ninefold.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Ninefold.Desktop;
+
+/// <summary>Draws the engine's quads with raylib. Textures are uploaded from straight-alpha pictures.</summary>
+internal sealed unsafe class RaylibRenderer : IRenderer
+{
+    private readonly Dictionary<int, Texture2D> m_textures = new();
+    private int m_next;
+
+    public int CreateTexture(PixelImage image)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = image.Rgba)
+        {
+            var raw = new Image
+            {
+                Data = pixels,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(raw);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        m_textures[++m_next] = texture;
+        return m_next;
+    }
+
+    public void DestroyTexture(int texture)
+    {
+        if (m_textures.Remove(texture, out var t)) Raylib.UnloadTexture(t);
+    }
+
+    public void BeginFrame(int width, int height, Color clear) => Raylib.ClearBackground(ToRaylib(clear));
+
+    public void Draw(in DrawQuad q)
+    {
+        if (!m_textures.TryGetValue(q.Texture, out var t)) return;
+        float w = MathF.Abs(q.Width), h = MathF.Abs(q.Height);
+        if (w < 0.01f || h < 0.01f) return;
+        float sw = (q.U1 - q.U0) * t.Width, sh = (q.V1 - q.V0) * t.Height;
+        var source = new Rectangle(q.U0 * t.Width, q.V0 * t.Height, q.Width < 0 ? -sw : sw, q.Height < 0 ? -sh : sh);
+        var dest = new Rectangle(q.X, q.Y, w, h);
+        Raylib.DrawTexturePro(t, source, dest, new Vector2(w * 0.5f, h * 0.5f), q.Rotation, ToRaylib(q.Tint));
+    }
+
+    public void EndFrame() { }
+
+    public void UnloadAll()
+    {
+        foreach (var t in m_textures.Values) Raylib.UnloadTexture(t);
+        m_textures.Clear();
+    }
+
+    private static RColor ToRaylib(Color c) => new(
+        (byte)Math.Clamp(MathF.Round(c.r * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.g * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.b * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.a * 255f), 0, 255));
+}

@@ -1,0 +1,229 @@
+namespace Ninefold.Engine;
+
+/// <summary>
+/// One textured quad in screen pixels (y down). The renderer draws every visual with this one
+/// primitive: solid shapes use the 1 x 1 white texture tinted.
+/// </summary>
+public struct DrawQuad
+{
+    public int Texture;
+    /// <summary>Centre of the quad in screen pixels.</summary>
+    public float X, Y;
+    /// <summary>Size in pixels; a negative size mirrors the picture on that axis.</summary>
+    public float Width, Height;
+    /// <summary>Clockwise rotation on screen in degrees.</summary>
+    public float Rotation;
+    /// <summary>Source rectangle in texture coordinates (0..1, v down).</summary>
+    public float U0, V0, U1, V1;
+    /// <summary>Straight-alpha tint.</summary>
+    public Color Tint;
+    /// <summary>The node that asked for this quad (recorders and tests read it).</summary>
+    public Node? Source;
+}
+
+/// <summary>The drawing half of the platform seam. Every call happens on the host's frame thread.</summary>
+public interface IRenderer
+{
+    /// <summary>Uploads a straight-alpha picture and returns its texture id (never 0).</summary>
+    int CreateTexture(PixelImage image);
+
+    void DestroyTexture(int texture);
+
+    void BeginFrame(int width, int height, Color clear);
+
+    void Draw(in DrawQuad quad);
+
+    void EndFrame();
+}
+
+/// <summary>A texture the renderer holds, with its size in pixels.</summary>
+public readonly struct TextureInfo
+{
+    public readonly int Id;
+    public readonly int Width;
+    public readonly int Height;
+
+    public TextureInfo(int id, int width, int height) { Id = id; Width = width; Height = height; }
+
+    public bool IsValid => Id != 0;
+}
+
+/// <summary>
+/// What the host supplies for drawing: the renderer, the text rasteriser and the picture source,
+/// plus the caches built over them (pictures by name, label textures by text, font and size).
+/// </summary>
+public static class Graphics
+{
+    private static IRenderer? s_renderer;
+    private static int s_white;
+    private static readonly Dictionary<string, TextureInfo> s_pictures = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> s_missingPictures = new(StringComparer.Ordinal);
+    private static float s_paintedScale;
+
+    public static IRenderer? Renderer => s_renderer;
+    public static ITextRasterizer? Text { get; set; }
+    public static IPictureSource? Pictures { get; set; }
+
+    /// <summary>Background colour the frame is cleared with.</summary>
+    public static Color ClearColor { get; set; } = Color.FromRgb(0x1E2630);
+
+    /// <summary>Bumped by every <see cref="Attach"/>; textures of an older generation are gone.</summary>
+    public static int Generation { get; private set; }
+
+    /// <summary>How many times pictures were painted (tests, benches).</summary>
+    public static int PictureUploads { get; private set; }
+
+    /// <summary>Binds a renderer and forgets every texture made for the previous one.</summary>
+    public static void Attach(IRenderer? renderer)
+    {
+        s_renderer = renderer;
+        Generation++;
+        s_white = 0;
+        s_pictures.Clear();
+        s_missingPictures.Clear();
+        s_paintedScale = 0;
+        PictureUploads = 0;
+        TextCache.Clear();
+    }
+
+    /// <summary>The 1 x 1 white texture solid shapes are drawn with.</summary>
+    public static int WhiteTexture
+    {
+        get
+        {
+            if (s_white == 0 && s_renderer != null)
+                s_white = s_renderer.CreateTexture(new PixelImage(1, 1, new byte[] { 255, 255, 255, 255 }));
+            return s_white;
+        }
+    }
+
+    /// <summary>
+    /// The texture of a named picture painted at the current screen scale; invalid (and logged
+    /// once) when the source does not know the name.
+    /// </summary>
+    public static TextureInfo Picture(string name)
+    {
+        if (s_renderer == null) return default;
+        RepaintIfScaleMoved();
+        if (s_pictures.TryGetValue(name, out var info)) return info;
+        if (s_missingPictures.Contains(name)) return default;
+        var image = Pictures?.Paint(name, PaintScale());
+        if (image == null || image.Width == 0 || image.Height == 0)
+        {
+            s_missingPictures.Add(name);
+            GameLog.Error($"No Resources = {name}");
+            return default;
+        }
+        info = new TextureInfo(s_renderer.CreateTexture(image), image.Width, image.Height);
+        PictureUploads++;
+        s_pictures[name] = info;
+        return info;
+    }
+
+    /// <summary>The picture's size in layout units, or zero when unknown.</summary>
+    public static Vec2 PictureSize(string name)
+    {
+        var source = Pictures;
+        return source == null ? Vec2.Zero : source.NativeSize(name);
+    }
+
+    /// <summary>Screen pixels per layout unit, never below a quarter so tiny windows stay legible.</summary>
+    internal static float PaintScale() => MathF.Max(0.25f, Screen.PixelsPerLayoutUnit);
+
+    /// <summary>Pictures are painted again after the window scale moved by more than a quarter.</summary>
+    private static void RepaintIfScaleMoved()
+    {
+        float scale = PaintScale();
+        if (s_paintedScale == 0)
+        {
+            s_paintedScale = scale;
+            return;
+        }
+        float ratio = scale / s_paintedScale;
+        if (ratio > 0.8f && ratio < 1.25f) return;
+        s_paintedScale = scale;
+        foreach (var info in s_pictures.Values) s_renderer?.DestroyTexture(info.Id);
+        s_pictures.Clear();
+    }
+}
+
+/// <summary>
+/// Label textures keyed by text, font role and pixel size. Labels hold a reference while they
+/// show a text; textures no label holds are kept for a while (a counter flipping between a few
+/// values does not rasterise again) and dropped when too many pile up.
+/// </summary>
+internal static class TextCache
+{
+    internal sealed class Entry
+    {
+        public required string Text;
+        public FontRole Role;
+        public float PixelSize;
+        public TextureInfo Texture;
+        public int References;
+    }
+
+    private readonly struct Key : IEquatable<Key>
+    {
+        public readonly string Text;
+        public readonly FontRole Role;
+        public readonly float PixelSize;
+        public Key(string text, FontRole role, float size) { Text = text; Role = role; PixelSize = size; }
+        public bool Equals(Key o) => o.Role == Role && o.PixelSize == PixelSize && string.Equals(o.Text, Text, StringComparison.Ordinal);
+        public override bool Equals(object? obj) => obj is Key k && Equals(k);
+        public override int GetHashCode() => HashCode.Combine(StringComparer.Ordinal.GetHashCode(Text), (int)Role, PixelSize);
+    }
+
+    private const int KeepUnused = 256;
+    private static readonly Dictionary<Key, Entry> s_entries = new();
+    private static readonly List<Key> s_drop = new();
+    private static int s_unused;
+
+    public static int Rasterizations { get; private set; }
+
+    public static Entry? Acquire(string text, FontRole role, float pixelSize)
+    {
+        var raster = Graphics.Text;
+        var renderer = Graphics.Renderer;
+        if (raster == null || renderer == null || text.Length == 0) return null;
+        var key = new Key(text, role, pixelSize);
+        if (s_entries.TryGetValue(key, out var entry))
+        {
+            if (entry.References++ == 0) s_unused--;
+            return entry;
+        }
+        var image = raster.Rasterize(text, role, pixelSize);
+        Rasterizations++;
+        var texture = image.Width > 0 && image.Height > 0
+            ? new TextureInfo(renderer.CreateTexture(image), image.Width, image.Height)
+            : default;
+        entry = new Entry { Text = text, Role = role, PixelSize = pixelSize, Texture = texture, References = 1 };
+        s_entries[key] = entry;
+        return entry;
+    }
+
+    public static void Release(Entry? entry)
+    {
+        if (entry == null || entry.References <= 0) return;
+        if (--entry.References > 0) return;
+        if (++s_unused <= KeepUnused) return;
+        s_drop.Clear();
+        foreach (var (key, e) in s_entries)
+            if (e.References == 0) s_drop.Add(key);
+        foreach (var key in s_drop)
+        {
+            var e = s_entries[key];
+            if (e.Texture.IsValid) Graphics.Renderer?.DestroyTexture(e.Texture.Id);
+            s_entries.Remove(key);
+        }
+        s_unused = 0;
+        s_drop.Clear();
+    }
+
+    public static void Clear()
+    {
+        s_entries.Clear();
+        s_unused = 0;
+        Rasterizations = 0;
+    }
+}

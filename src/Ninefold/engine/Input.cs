@@ -1,0 +1,127 @@
+namespace Ninefold.Engine;
+
+/// <summary>Keys the game and the hosts care about.</summary>
+public enum Key
+{
+    None = 0,
+    Escape,
+    F11,
+    Enter,
+    Space,
+    Backspace,
+    Left,
+    Right,
+    Up,
+    Down,
+}
+
+public enum PointerAction
+{
+    Down,
+    Move,
+    Up,
+}
+
+/// <summary>One raw pointer event in screen pixels, queued by a host for the next frame.</summary>
+public readonly struct PointerInput
+{
+    public readonly PointerAction Action;
+    public readonly Vec2 Position;
+    public PointerInput(PointerAction action, Vec2 position) { Action = action; Position = position; }
+}
+
+/// <summary>What a pointer handler is told. One instance is reused for every event.</summary>
+public sealed class PointerEvent
+{
+    /// <summary>Pointer position in screen pixels (y down).</summary>
+    public Vec2 Position { get; internal set; }
+    public Vec2 WorldPosition { get; internal set; }
+    /// <summary>Where the press started, in screen pixels.</summary>
+    public Vec2 PressPosition { get; internal set; }
+    /// <summary>Movement since the previous event, in screen pixels.</summary>
+    public Vec2 Delta { get; internal set; }
+    public bool IsDragging { get; internal set; }
+    /// <summary>The node hit at the press (the handler may be one of its ancestors).</summary>
+    public Node? PressedNode { get; internal set; }
+}
+
+/// <summary>A node that pointer hits can land on. A raycast target hides what lies beneath it.</summary>
+public interface IRaycastTarget
+{
+    bool RaycastTarget { get; }
+
+    /// <summary>Whether a world point lies on this node.</summary>
+    bool HitTest(Vec2 worldPoint);
+}
+
+/// <summary>
+/// A node that takes presses. The nearest handler at or above the hit node gets the press and
+/// then, whatever lies under the pointer, the drag and the release.
+/// </summary>
+public interface IPointerHandler
+{
+    void OnPointerDown(PointerEvent e) { }
+    /// <summary>The pointer moved beyond the drag threshold since the press.</summary>
+    void OnBeginDrag(PointerEvent e) { }
+    void OnDrag(PointerEvent e) { }
+    void OnEndDrag(PointerEvent e) { }
+    void OnPointerUp(PointerEvent e) { }
+    /// <summary>Released over the same handler that took the press.</summary>
+    void OnPointerClick(PointerEvent e) { }
+}
+
+/// <summary>
+/// The input the game reads: one pointer and a few keys, as of the current frame. Game code
+/// reads input only here, never from the window library.
+/// </summary>
+public static class Input
+{
+    private static readonly bool[] s_down = new bool[16];
+    private static readonly bool[] s_pressed = new bool[16];
+    private static readonly bool[] s_released = new bool[16];
+
+    /// <summary>Pixels the pointer must travel from the press before a drag begins.</summary>
+    public static int DragThresholdPixels { get; set; } = DragThresholdFor(96f);
+
+    /// <summary>Half a centimetre on the given display, truncated to whole pixels; 0 for an unknown DPI.</summary>
+    public static int DragThresholdFor(float dpi) => dpi <= 0 ? 0 : (int)(0.5f * dpi / 2.54f);
+
+    public static Vec2 PointerPosition { get; internal set; }
+    public static Vec2 PointerWorldPosition => Screen.ScreenToWorld(PointerPosition);
+    public static bool IsPointerDown { get; internal set; }
+    public static bool PointerWentDown { get; internal set; }
+    public static bool PointerWentUp { get; internal set; }
+
+    public static bool GetKey(Key key) => s_down[(int)key];
+    public static bool GetKeyDown(Key key) => s_pressed[(int)key];
+    public static bool GetKeyUp(Key key) => s_released[(int)key];
+
+    /// <summary>The back key (Escape) went down this frame.</summary>
+    public static bool BackKeyDown => s_pressed[(int)Key.Escape];
+
+    internal static void BeginFrame()
+    {
+        Array.Clear(s_pressed);
+        Array.Clear(s_released);
+        PointerWentDown = false;
+        PointerWentUp = false;
+    }
+
+    internal static void SetKey(Key key, bool down)
+    {
+        int i = (int)key;
+        if (s_down[i] == down) return;
+        s_down[i] = down;
+        if (down) s_pressed[i] = true;
+        else s_released[i] = true;
+    }
+
+    internal static void Reset()
+    {
+        Array.Clear(s_down);
+        BeginFrame();
+        IsPointerDown = false;
+        PointerPosition = Vec2.Zero;
+        DragThresholdPixels = DragThresholdFor(96f);
+    }
+}

@@ -1,0 +1,171 @@
+namespace Ninefold.Engine;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>
+/// A text in its rectangle. Font size is in layout units; the text is rasterised at the screen's
+/// pixel scale, only when the text, the font, the size or the scale changed, and tinted at draw
+/// time. Explicit line breaks are kept; with <see cref="Wrap"/> long lines break at spaces to fit
+/// the box width.
+/// </summary>
+public class Label : RectNode, IDrawable
+{
+    private string m_text = "";
+    private readonly List<TextCache.Entry?> m_lines = new();
+    private string? m_builtText;
+    private FontRole m_builtRole;
+    private float m_builtPixels;
+    private float m_builtBox;
+    private bool m_builtWrap;
+    private int m_builtGeneration;
+
+    private string? m_measuredText;
+    private FontRole m_measuredRole;
+    private float m_measuredSize;
+    private float m_measuredWidth;
+
+    public Label(string name = "Label", string text = "") : base(name)
+    {
+        m_text = text;
+    }
+
+    public string Text
+    {
+        get => m_text;
+        set => m_text = value ?? "";
+    }
+
+    public FontRole Font { get; set; } = FontRole.Default;
+    public float FontSize { get; set; } = 40f;
+    public Color Color { get; set; } = Color.White;
+    public TextAlign Alignment { get; set; } = TextAlign.Center;
+    public bool Wrap { get; set; }
+
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public float LineSpacing { get; set; } = 1.25f;
+
+    /// <summary>The width of the box the text is laid out in (the rectangle's width).</summary>
+    public float BoxWidth => Size.x;
+
+    /// <summary>The shaped width of the widest line at the current font size, in layout units.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            var raster = Graphics.Text;
+            if (raster == null || m_text.Length == 0) return 0;
+            if (string.Equals(m_measuredText, m_text, StringComparison.Ordinal) && m_measuredRole == Font && m_measuredSize == FontSize) return m_measuredWidth;
+            float widest = 0;
+            int start = 0;
+            for (int i = 0; i <= m_text.Length; i++)
+            {
+                if (i < m_text.Length && m_text[i] != '\n') continue;
+                if (i > start) widest = MathF.Max(widest, raster.MeasureWidth(m_text.Substring(start, i - start), Font, FontSize));
+                start = i + 1;
+            }
+            m_measuredText = m_text;
+            m_measuredRole = Font;
+            m_measuredSize = FontSize;
+            m_measuredWidth = widest;
+            return widest;
+        }
+    }
+
+    public void Draw(float alpha)
+    {
+        if (m_text.Length == 0 || FontSize <= 0) return;
+        float pixels = MathF.Round(FontSize * Graphics.PaintScale() * 2f) / 2f;
+        if (pixels < 1) return;
+        EnsureBuilt(pixels);
+        if (m_lines.Count == 0) return;
+
+        var size = Size;
+        var min = RectMin;
+        float lineHeight = FontSize * LineSpacing;
+        float top = min.y + size.y * 0.5f + lineHeight * m_lines.Count * 0.5f;
+        float unitsPerPixel = FontSize / pixels;
+        var c = Color;
+        var tint = c.WithAlpha(c.a * alpha);
+        for (int i = 0; i < m_lines.Count; i++)
+        {
+            var entry = m_lines[i];
+            if (entry == null || !entry.Texture.IsValid) continue;
+            float w = entry.Texture.Width * unitsPerPixel;
+            float h = entry.Texture.Height * unitsPerPixel;
+            float cx = Alignment switch
+            {
+                TextAlign.Left => min.x + w * 0.5f,
+                TextAlign.Right => min.x + size.x - w * 0.5f,
+                _ => min.x + size.x * 0.5f,
+            };
+            float cy = top - lineHeight * (i + 0.5f);
+            Quads.Draw(this, new Vec2(cx, cy), new Vec2(w, h), entry.Texture.Id, tint);
+        }
+    }
+
+    private void EnsureBuilt(float pixels)
+    {
+        float box = Wrap ? Size.x : 0;
+        if (m_builtGeneration == Graphics.Generation && string.Equals(m_builtText, m_text, StringComparison.Ordinal)
+            && m_builtRole == Font && m_builtPixels == pixels && m_builtWrap == Wrap && m_builtBox == box)
+            return;
+        if (m_builtGeneration == Graphics.Generation) ReleaseLines();
+        else m_lines.Clear();
+        m_builtGeneration = Graphics.Generation;
+        m_builtText = m_text;
+        m_builtRole = Font;
+        m_builtPixels = pixels;
+        m_builtWrap = Wrap;
+        m_builtBox = box;
+        int start = 0;
+        for (int i = 0; i <= m_text.Length; i++)
+        {
+            if (i < m_text.Length && m_text[i] != '\n') continue;
+            var line = m_text.Substring(start, i - start);
+            if (Wrap && box > 0) AddWrapped(line, pixels, box);
+            else m_lines.Add(line.Length == 0 ? null : TextCache.Acquire(line, Font, pixels));
+            start = i + 1;
+        }
+    }
+
+    private void AddWrapped(string line, float pixels, float box)
+    {
+        var raster = Graphics.Text;
+        if (raster == null || raster.MeasureWidth(line, Font, FontSize) <= box || line.IndexOf(' ') < 0)
+        {
+            m_lines.Add(line.Length == 0 ? null : TextCache.Acquire(line, Font, pixels));
+            return;
+        }
+        var words = line.Split(' ');
+        string current = "";
+        foreach (var word in words)
+        {
+            string candidate = current.Length == 0 ? word : current + " " + word;
+            if (current.Length > 0 && raster.MeasureWidth(candidate, Font, FontSize) > box)
+            {
+                m_lines.Add(TextCache.Acquire(current, Font, pixels));
+                current = word;
+            }
+            else current = candidate;
+        }
+        if (current.Length > 0) m_lines.Add(TextCache.Acquire(current, Font, pixels));
+    }
+
+    private void ReleaseLines()
+    {
+        foreach (var e in m_lines) TextCache.Release(e);
+        m_lines.Clear();
+        m_builtText = null;
+    }
+
+    protected override void OnDestroyed()
+    {
+        ReleaseLines();
+        base.OnDestroyed();
+    }
+}

@@ -1,0 +1,95 @@
+namespace Ninefold.Engine;
+
+/// <summary>
+/// The screen the host draws into and the orthographic camera over the world. The camera is
+/// centred at <see cref="Camera.Position"/>; its half-height is 6.4 world units on a 9:16 screen
+/// and on anything wider, and grows on taller screens so the visible width stays that of 9:16.
+/// The canvas covers exactly what the camera sees, at 100 layout units per world unit, so it is
+/// 720 layout units wide on 9:16 and taller screens.
+/// </summary>
+public static class Screen
+{
+    public const float LayoutUnitsPerWorldUnit = 100f;
+    public const float ReferenceAspect = 16f / 9f;
+    public const float ReferenceHalfHeight = 6.4f;
+
+    /// <summary>Window size in pixels.</summary>
+    public static int Width { get; private set; } = 720;
+    public static int Height { get; private set; } = 1280;
+
+    /// <summary>Dots per inch of the display (96 when the platform does not say).</summary>
+    public static float Dpi { get; private set; } = 96f;
+
+    /// <summary>Bumped whenever the size changes; layout and caches compare it.</summary>
+    public static int Version { get; private set; }
+
+    /// <summary>Screen pixels per world unit at the current camera size.</summary>
+    public static float PixelsPerWorldUnit => Height / (2f * Camera.OrthographicSize);
+
+    public static float PixelsPerLayoutUnit => PixelsPerWorldUnit / LayoutUnitsPerWorldUnit;
+
+    /// <summary>The canvas size in layout units: the camera's view.</summary>
+    public static Vec2 CanvasSize
+    {
+        get
+        {
+            float h = 2f * Camera.OrthographicSize * LayoutUnitsPerWorldUnit;
+            return new Vec2(h * Width / Math.Max(1, Height), h);
+        }
+    }
+
+    /// <summary>The camera half-height for a screen: 6.4, or more on screens taller than 16:9.</summary>
+    public static float FitHalfHeight(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return ReferenceHalfHeight;
+        float r = (float)height / width;
+        return r > 1.7777778f ? r / 1.7777778f * ReferenceHalfHeight : ReferenceHalfHeight;
+    }
+
+    /// <summary>Hosts call this with the drawable size every frame; a change refits the camera.</summary>
+    public static void SetSize(int width, int height, float dpi = 96f)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (dpi > 0) Dpi = dpi;
+        if (width == Width && height == Height && Version != 0) return;
+        Width = width;
+        Height = height;
+        Camera.OrthographicSize = FitHalfHeight(width, height);
+        Version++;
+    }
+
+    /// <summary>Screen pixel (y down) to world point.</summary>
+    public static Vec2 ScreenToWorld(Vec2 screen)
+    {
+        float ppu = PixelsPerWorldUnit;
+        return new Vec2((screen.x - Width * 0.5f) / ppu + Camera.Position.x, (Height * 0.5f - screen.y) / ppu + Camera.Position.y);
+    }
+
+    /// <summary>World point to screen pixel (y down).</summary>
+    public static Vec2 WorldToScreen(Vec3 world)
+    {
+        float ppu = PixelsPerWorldUnit;
+        return new Vec2(Width * 0.5f + (world.x - Camera.Position.x) * ppu, Height * 0.5f - (world.y - Camera.Position.y) * ppu);
+    }
+
+    internal static void Reset()
+    {
+        Width = 720;
+        Height = 1280;
+        Dpi = 96f;
+        Version = 0;
+        Camera.Position = Vec2.Zero;
+        Camera.OrthographicSize = ReferenceHalfHeight;
+    }
+}
+
+/// <summary>The one orthographic camera.</summary>
+public static class Camera
+{
+    /// <summary>Half the visible height in world units.</summary>
+    public static float OrthographicSize { get; set; } = Screen.ReferenceHalfHeight;
+
+    /// <summary>Where the camera looks (screen shakes move it).</summary>
+    public static Vec2 Position { get; set; }
+}

@@ -1,0 +1,98 @@
+namespace Ninefold.Tests.Engine;
+
+public class HostTests : EngineTestBase
+{
+    public override void Dispose()
+    {
+        Scenes.Reset();
+        AnimationClips.Reset();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void ClickingNodesOfTheGalleryOnTheHeadlessHost()
+    {
+        Graphics.Text = new CountingText();
+        SceneGallery.Register();
+        Assert.True(Scenes.Load(SceneGallery.SceneName));
+        var gallery = Stage.FindOfType<SceneGallery>()!;
+        Host.Step();
+
+        Assert.True(Host.Click(gallery.PressButton));
+        Assert.True(Host.Click("PressButton"));
+        Assert.Equal(2, gallery.Clicks);
+        Assert.Equal("Pressed 2 times", ((Label)Stage.Find("Counter")!).Text);
+
+        Assert.True(Host.Click(gallery.OpenPopupButton));
+        Assert.True(gallery.IsPopupOpen);
+        Assert.False(Host.Click(gallery.PressButton));   // the popup's back panel covers it
+        Assert.Equal(2, gallery.Clicks);
+
+        Host.PressKey(Key.Escape);
+        Host.Step();
+        Assert.False(gallery.IsPopupOpen);
+        Assert.True(Host.Click(gallery.MusicToggle));
+        Assert.False(gallery.MusicToggle.IsOn);
+        Assert.Empty(GameLog.Errors);
+    }
+
+    [Fact]
+    public void SteadyFramesOfTheGalleryAllocateNothing()
+    {
+        Graphics.Text = new CountingText();
+        SceneGallery.Register();
+        Scenes.Load(SceneGallery.SceneName);
+        Host.Step(300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void RunUntilStopsWhenThePredicateHoldsOrAtTheLimit()
+    {
+        Assert.True(Host.RunUntil(() => GameTime.FrameCount >= 10, 100));
+        Assert.Equal(10, GameTime.FrameCount);
+        Assert.False(Host.RunUntil(() => false, 5));
+        Assert.Equal(15, GameTime.FrameCount);
+        Assert.Equal(15 / 60.0, GameTime.RealTimeSinceStartup, 6);
+    }
+
+    [Fact]
+    public void MinimisingPausesAndFocusLossWhileVisibleOnlySaves()
+    {
+        var seen = new List<string>();
+        App.Paused += () => seen.Add("pause");
+        App.Resumed += () => seen.Add("resume");
+        App.FocusLost += () => seen.Add("focus");
+        App.Quitting += () => seen.Add("quit");
+
+        Host.SetFocused(false);
+        Host.SetFocused(true);
+        Host.SetMinimized(true);
+        Host.SetFocused(false);   // minimised windows lose focus too: no extra save event
+        Host.SetMinimized(false);
+        Host.Shutdown();
+        Host.Shutdown();
+
+        Assert.Equal(new[] { "focus", "pause", "resume", "quit" }, seen);
+    }
+
+    [Theory]
+    [InlineData("https://example.org/privacy", true)]
+    [InlineData("http://example.org/privacy", false)]
+    [InlineData("https://example.org/elsewhere", false)]
+    [InlineData("file:///etc/passwd", false)]
+    public void OnlyConfiguredHttpsAddressesAreOpened(string url, bool opened)
+    {
+        var seen = new List<string>();
+        App.UrlOpener = seen.Add;
+        App.AllowUrl("https://example.org/privacy");
+        App.AllowUrl("http://example.org/privacy");
+        GameLog.Clear();
+
+        Assert.Equal(opened, App.OpenUrl(url));
+        Assert.Equal(opened ? 1 : 0, seen.Count);
+        Assert.Equal(opened ? 0 : 1, GameLog.Errors.Count);
+    }
+}

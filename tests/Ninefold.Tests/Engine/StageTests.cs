@@ -1,0 +1,191 @@
+namespace Ninefold.Tests.Engine;
+
+public class StageTests : EngineTestBase
+{
+    private static readonly Vec2 Centre = new(360, 640);
+
+    private static UIProbe CanvasProbe(CanvasLayer layer, string name)
+    {
+        var canvas = Stage.AddRoot(new Canvas(name + "Canvas", layer));
+        var probe = new UIProbe(name) { SizeDelta = new Vec2(100, 100) };
+        canvas.AddChild(probe);
+        return probe;
+    }
+
+    [Fact]
+    public void HitsGoToPopupsThenSceneCanvasThenWorldWhateverTheTreeOrder()
+    {
+        // Added in the reverse of the layer order, so only the layers can explain the result.
+        var popup = CanvasProbe(CanvasLayer.Popup, "popup");
+        var scene = CanvasProbe(CanvasLayer.Scene, "scene");
+        var world = Stage.AddRoot(new WorldProbe("world"));
+
+        Host.ClickAt(Centre);
+        Assert.Equal(new[] { "down", "up", "click" }, popup.Events);
+        Assert.Empty(scene.Events);
+        Assert.Empty(world.Events);
+
+        popup.Parent!.SetActive(false);
+        Host.ClickAt(Centre);
+        Assert.Equal(new[] { "down", "up", "click" }, scene.Events);
+        Assert.Empty(world.Events);
+
+        scene.RaycastTarget = false;
+        Host.ClickAt(Centre);
+        Assert.Equal(new[] { "down", "up", "click" }, world.Events);
+    }
+
+    [Fact]
+    public void LaterSiblingsAreHitFirstAndNonTargetsLetThePointerThrough()
+    {
+        var canvas = Stage.AddRoot(new Canvas());
+        var below = new UIProbe("below") { SizeDelta = new Vec2(100, 100) };
+        var above = new UIProbe("above") { SizeDelta = new Vec2(100, 100) };
+        canvas.AddChild(below);
+        canvas.AddChild(above);
+        var label = new Label("label", "text") { SizeDelta = new Vec2(100, 100) };
+        canvas.AddChild(label);
+
+        Assert.Same(above, Stage.HitTest(Centre));
+        above.SetAsFirstSibling();
+        Assert.Same(below, Stage.HitTest(Centre));
+    }
+
+    [Fact]
+    public void DrawOrderIsWorldThenSceneCanvasThenPopupsThenFadeAndLaterSiblingsOnTop()
+    {
+        var fade = Stage.AddRoot(new Canvas("fade", CanvasLayer.Fade));
+        var fadeImage = new UIImage("fadeImage") { SizeDelta = new Vec2(10, 10) };
+        fade.AddChild(fadeImage);
+        var popup = Stage.AddRoot(new Canvas("popup", CanvasLayer.Popup));
+        var popupImage = new UIImage("popupImage") { SizeDelta = new Vec2(10, 10) };
+        popup.AddChild(popupImage);
+        var sceneRoot = Stage.AddRoot(new Node("scene"));
+        var canvas = new Canvas("canvas");
+        sceneRoot.AddChild(canvas);
+        var first = new UIImage("first") { SizeDelta = new Vec2(10, 10) };
+        var second = new UIImage("second") { SizeDelta = new Vec2(10, 10) };
+        canvas.AddChild(first);
+        canvas.AddChild(second);
+        var sprite = new Sprite("sprite") { Size = Vec2.One };
+        sceneRoot.AddChild(sprite);
+
+        Host.Step();
+        var r = Host.Recorder;
+        int[] order = { r.IndexOf(sprite), r.IndexOf(first), r.IndexOf(second), r.IndexOf(popupImage), r.IndexOf(fadeImage) };
+        Assert.DoesNotContain(-1, order);
+        Assert.Equal(order.OrderBy(i => i), order);
+
+        second.SetAsFirstSibling();
+        fade.SetActive(false);
+        Host.Step();
+        Assert.True(r.IndexOf(second) < r.IndexOf(first));
+        Assert.Equal(-1, r.IndexOf(fadeImage));
+    }
+
+    [Fact]
+    public void ThePressOwnerGetsDragAndReleaseButNoClickWhenReleasedElsewhere()
+    {
+        var a = Stage.AddRoot(new WorldProbe("a", 1f) { LocalPosition = new Vec3(-2, 0, 0) });
+        var b = Stage.AddRoot(new WorldProbe("b", 1f) { LocalPosition = new Vec3(2, 0, 0) });
+        var from = Screen.WorldToScreen(a.WorldPosition);
+        var to = Screen.WorldToScreen(b.WorldPosition);
+
+        Host.Drag(from, to, steps: 4);
+
+        Assert.Equal(new[] { "down", "begin", "drag", "drag", "drag", "drag", "end", "up" }, a.Events);
+        Assert.Empty(b.Events);
+    }
+
+    [Fact]
+    public void MovesWithinTheDragThresholdAreNoDrag()
+    {
+        Assert.Equal(18, Input.DragThresholdPixels);
+        var probe = Stage.AddRoot(new WorldProbe("probe"));
+        Host.PointerDown(Centre);
+        Host.Step();
+        Host.PointerMove(Centre + new Vec2(Input.DragThresholdPixels - 1, 0));
+        Host.Step();
+        Host.PointerUp(Centre + new Vec2(Input.DragThresholdPixels - 1, 0));
+        Host.Step();
+        Assert.Equal(new[] { "down", "up", "click" }, probe.Events);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1)]      // pressed and released over the button
+    [InlineData(0, 400, 0)]    // pressed on it, released elsewhere
+    [InlineData(400, 0, 0)]    // pressed elsewhere, released over it
+    public void AButtonClicksOnlyOnReleaseOverItselfAfterAPressOnItself(float pressOffset, float releaseOffset, int clicks)
+    {
+        var canvas = Stage.AddRoot(new Canvas());
+        var button = new Button("button") { SizeDelta = new Vec2(200, 100) };
+        canvas.AddChild(button);
+        int count = 0;
+        button.AddListener(() => count++);
+
+        Host.PointerDown(Centre + new Vec2(0, pressOffset));
+        Host.Step();
+        Host.PointerMove(Centre + new Vec2(0, releaseOffset));
+        Host.Step();
+        Host.PointerUp(Centre + new Vec2(0, releaseOffset));
+        Host.Step();
+
+        Assert.Equal(clicks, count);
+    }
+
+    [Fact]
+    public void ButtonListenersCanBeRemovedAndADisabledButtonIgnoresClicks()
+    {
+        var canvas = Stage.AddRoot(new Canvas());
+        var button = new Button("button") { SizeDelta = new Vec2(200, 100) };
+        canvas.AddChild(button);
+        int a = 0, b = 0;
+        void A() => a++;
+        button.AddListener(A);
+        button.AddListener(() => b++);
+
+        Assert.True(Host.Click(button));
+        button.RemoveListener(A);
+        Assert.True(Host.Click(button));
+        button.Interactable = false;
+        Host.Click(button);
+
+        Assert.Equal((1, 2), (a, b));
+    }
+
+    [Fact]
+    public void ClicksOnAButtonsChildReachTheButton()
+    {
+        var canvas = Stage.AddRoot(new Canvas());
+        var button = new Button("button") { SizeDelta = new Vec2(200, 100) };
+        canvas.AddChild(button);
+        var icon = new UIImage("icon") { SizeDelta = new Vec2(50, 50) };
+        button.AddChild(icon);
+        int count = 0;
+        button.AddListener(() => count++);
+
+        Assert.True(Host.Click(icon));
+        Assert.Equal(1, count);
+    }
+
+    [Fact]
+    public void ATogglesClickFlipsItAndShowsItsGraphic()
+    {
+        var canvas = Stage.AddRoot(new Canvas());
+        var toggle = new Toggle("toggle") { SizeDelta = new Vec2(100, 100) };
+        canvas.AddChild(toggle);
+        var check = new UIImage("check") { SizeDelta = new Vec2(50, 50), RaycastTarget = false };
+        toggle.AddChild(check);
+        toggle.Graphic = check;
+        toggle.SetIsOnWithoutNotify(false);
+        var seen = new List<bool>();
+        toggle.AddListener(seen.Add);
+
+        Host.Click(toggle);
+        Assert.True(toggle.IsOn);
+        Assert.True(check.ActiveSelf);
+        Host.Click(toggle);
+        Assert.False(check.ActiveSelf);
+        Assert.Equal(new[] { true, false }, seen);
+    }
+}

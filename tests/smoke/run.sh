@@ -1,0 +1,99 @@
+#!/usr/bin/env bash
+# Window smoke run: the desktop executable plays tests/smoke/*.script under Xvfb; each run must
+# exit 0, log no ERROR line, and save screenshots that are not blank.
+# Needs a Release build (dotnet build Ninefold.sln -c Release).
+set -uo pipefail
+cd "$(dirname "$0")/../.."
+
+exe="src/Ninefold.Desktop/bin/Release/net10.0/Ninefold.Desktop.dll"
+if [ ! -f "$exe" ]; then
+  echo "smoke: $exe is missing; build the solution in Release first" >&2
+  exit 1
+fi
+
+if [ -n "${DISPLAY:-}" ] && [ -z "${NINEFOLD_SMOKE_XVFB:-}" ]; then
+  runner=()
+elif command -v xvfb-run >/dev/null 2>&1 && command -v Xvfb >/dev/null 2>&1; then
+  runner=(xvfb-run -a -s "-screen 0 1280x1024x24")
+else
+  echo "smoke: skipped: no display server (install xvfb and xauth to run it)"
+  exit 0
+fi
+
+# Checks that a PNG decodes and has more than one distinct colour.
+not_blank() {
+  python3 - "$1" <<'PY'
+import struct, sys, zlib
+path = sys.argv[1]
+data = open(path, "rb").read()
+if data[:8] != b"\x89PNG\r\n\x1a\n":
+    sys.exit(f"{path}: not a PNG")
+pos, idat, width, height, depth, ctype = 8, b"", 0, 0, 0, 0
+while pos < len(data):
+    length, kind = struct.unpack(">I4s", data[pos:pos + 8])
+    body = data[pos + 8:pos + 8 + length]
+    if kind == b"IHDR":
+        width, height, depth, ctype = struct.unpack(">IIBB", body[:10])
+    elif kind == b"IDAT":
+        idat += body
+    pos += 12 + length
+channels = {0: 1, 2: 3, 3: 1, 4: 2, 6: 4}[ctype]
+bpp = max(1, channels * depth // 8)
+raw = zlib.decompress(idat)
+stride = width * bpp
+rows, prev, colours = [], bytearray(stride), set()
+i = 0
+for _ in range(height):
+    f = raw[i]; line = bytearray(raw[i + 1:i + 1 + stride]); i += 1 + stride
+    for x in range(stride):
+        a = line[x - bpp] if x >= bpp else 0
+        b = prev[x]
+        c = prev[x - bpp] if x >= bpp else 0
+        if f == 1: line[x] = (line[x] + a) & 255
+        elif f == 2: line[x] = (line[x] + b) & 255
+        elif f == 3: line[x] = (line[x] + (a + b) // 2) & 255
+        elif f == 4:
+            p = a + b - c; pa, pb, pc = abs(p - a), abs(p - b), abs(p - c)
+            line[x] = (line[x] + (a if pa <= pb and pa <= pc else b if pb <= pc else c)) & 255
+    for x in range(0, stride, bpp * 7):
+        colours.add(bytes(line[x:x + bpp]))
+    prev = line
+if len(colours) < 2:
+    sys.exit(f"{path}: blank ({len(colours)} colour)")
+print(f"{path}: {width}x{height}, {len(colours)} sampled colours")
+PY
+}
+
+out="$(mktemp -d)"
+status=0
+for script in tests/smoke/*.script; do
+  name="$(basename "$script" .script)"
+  shots="$out/$name"
+  mkdir -p "$shots" "$out/data-$name"
+  sed "s#SCREENSHOTS#$shots#g" "$script" > "$out/$name.script"
+  log="$out/$name.log"
+  "${runner[@]}" dotnet "$exe" --data-dir "$out/data-$name" --seed 1 --script "$out/$name.script" >"$log" 2>&1
+  rc=$?
+  if [ "$rc" -ne 0 ]; then
+    if grep -q -e "no display found" -e "Xvfb failed to start" "$log"; then
+      echo "smoke: skipped: no display server"
+      exit 0
+    fi
+    echo "smoke: $name exited with $rc"; cat "$log"; status=1; continue
+  fi
+  if grep -q "^ERROR" "$log"; then
+    echo "smoke: $name logged errors:"; grep "^ERROR" "$log"; status=1
+  fi
+  expected=$(grep -c " screenshot " "$script" || true)
+  found=$(find "$shots" -name '*.png' | wc -l)
+  if [ "$found" -ne "$expected" ]; then
+    echo "smoke: $name saved $found of $expected screenshots"; status=1
+  fi
+  for png in "$shots"/*.png; do
+    [ -f "$png" ] || continue
+    not_blank "$png" || status=1
+  done
+  [ "$status" -eq 0 ] && echo "smoke: $name passed"
+done
+[ "$status" -eq 0 ] && rm -rf "$out" || echo "smoke: output kept in $out"
+exit "$status"
