@@ -48,8 +48,8 @@ internal static class MusicSynth
                 buf.Add(new Tone { Start = t0, Length = bar + 0.9, Freq = Midi(n), Amp = 0.05f, Attack = 0.7f, Release = 0.9f, Osc = Osc.Sine, Detune = 6, Pan = (n % 2 == 0) ? -0.35f : 0.35f });
 
             // bass: root on 1, fifth on 3
-            buf.Add(new Tone { Start = t0, Length = beat * 2, Freq = Midi(ch.Root), Amp = 0.32f, Attack = 0.01f, Decay = 0.9f, Release = 0.15f, Osc = Osc.Fm, Ratio = 1, Index = 0.6f, IndexDecay = 0.2f });
-            buf.Add(new Tone { Start = t0 + 2 * beat, Length = beat * 2, Freq = Midi(ch.Root + 7), Amp = 0.24f, Attack = 0.01f, Decay = 0.8f, Release = 0.15f, Osc = Osc.Fm, Ratio = 1, Index = 0.5f, IndexDecay = 0.2f });
+            buf.Add(new Tone { Start = t0, Length = beat * 2 + 0.25, Freq = Midi(ch.Root), Amp = 0.32f, Attack = 0.01f, Decay = 0.9f, Release = 0.15f, Osc = Osc.Fm, Ratio = 1, Index = 0.6f, IndexDecay = 0.2f });
+            buf.Add(new Tone { Start = t0 + 2 * beat, Length = beat * 2 + 0.25, Freq = Midi(ch.Root + 7), Amp = 0.24f, Attack = 0.01f, Decay = 0.8f, Release = 0.15f, Osc = Osc.Fm, Ratio = 1, Index = 0.5f, IndexDecay = 0.2f });
 
             // electric piano: an eighth-note arpeggio of the chord
             int[] order = { 0, 1, 2, 3, 2, 1, 2, 3 };
@@ -109,7 +109,7 @@ internal static class MusicSynth
             foreach (var n in ch.Notes)
                 buf.Add(new Tone { Start = t0, Length = bar + 0.8, Freq = Midi(n), Amp = 0.05f, Attack = 0.6f, Release = 0.8f, Osc = Osc.Sine, Detune = 7, Pan = (n % 2 == 0) ? 0.4f : -0.4f });
 
-            buf.Add(new Tone { Start = t0, Length = bar, Freq = Midi(ch.Root), Amp = 0.34f, Attack = 0.015f, Decay = 1.1f, Release = 0.3f, Osc = Osc.Triangle });
+            buf.Add(new Tone { Start = t0, Length = bar + 0.25, Freq = Midi(ch.Root), Amp = 0.34f, Attack = 0.015f, Decay = 1.1f, Release = 0.3f, Osc = Osc.Triangle });
 
             // harp: six rising eighths through the chord
             int[] order = { 0, 1, 2, 3, 2, 1 };
