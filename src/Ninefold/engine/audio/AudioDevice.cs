@@ -1,0 +1,38 @@
+namespace Ninefold.Engine;
+
+/// <summary>
+/// The process's sound backend. The window host installs the device backend when a sound
+/// device is ready; otherwise, and in tests, the null backend stands in with the same state.
+/// </summary>
+public static class AudioDevice
+{
+    private static IAudioBackend s_backend = new NullAudioBackend();
+
+    public static IAudioBackend Backend => s_backend;
+
+    /// <summary>Replaces the backend (null means the null backend). The previous one is disposed.</summary>
+    public static void Use(IAudioBackend? backend)
+    {
+        var old = s_backend;
+        s_backend = backend ?? new NullAudioBackend();
+        if (!ReferenceEquals(old, s_backend)) old.Dispose();
+        GameLog.Info($"audio: {s_backend.Name} backend");
+    }
+
+    /// <summary>The per-frame pump of the current backend.</summary>
+    public static void Update() => s_backend.Update();
+}
+
+/// <summary>A node carrying one sound source; destroying the node frees the source.</summary>
+public class AudioSourceNode : Node
+{
+    public AudioSourceNode(string name, IAudioSource source) : base(name) => Source = source;
+
+    public IAudioSource Source { get; }
+
+    protected override void OnDestroyed()
+    {
+        Source.Stop();
+        Source.Dispose();
+    }
+}
