@@ -42,13 +42,40 @@ public sealed partial class PicturePainter
 
     private static void PaintBackground(SKCanvas c, float w, float h)
     {
-        using (var p = Vertical(0, h, [Hex(0x2C3A6E), Hex(0x3F5B9A), Hex(0x5E7FBE)], [0f, 0.55f, 1f]))
-            c.DrawRect(0, 0, w, h, p);
-        // Soft light pools keep the large flat field from looking empty.
-        using (var p = Radial(w * 0.15f, h * 0.12f, w * 0.7f, SKColors.White.WithAlpha(0.10f), SKColors.White.WithAlpha(0f)))
-            c.DrawRect(0, 0, w, h, p);
-        using (var p = Radial(w * 0.95f, h * 0.78f, w * 0.8f, Hex(0x9FD8FF, 40), Hex(0x9FD8FF, 0)))
-            c.DrawRect(0, 0, w, h, p);
+        // The gradient and its light pools are computed per pixel: Skia's software gradients
+        // cost several times more, and this is the largest picture, repainted after resizes.
+        var device = c.DeviceClipBounds;
+        int pw = device.Width, ph = device.Height;
+        var pixels = new byte[pw * ph * 4];
+        var stops = new[] { Hex(0x2C3A6E), Hex(0x3F5B9A), Hex(0x5E7FBE) };
+        var sx = w / pw;
+        var sy = h / ph;
+        for (var y = 0; y < ph; y++)
+        {
+            var t = (y + 0.5f) * sy / h;
+            var row = t < 0.55f ? Mix(stops[0], stops[1], t / 0.55f) : Mix(stops[1], stops[2], (t - 0.55f) / 0.45f);
+            var ly = (y + 0.5f) * sy;
+            for (var x = 0; x < pw; x++)
+            {
+                var lx = (x + 0.5f) * sx;
+                float r = row.Red, g = row.Green, b = row.Blue;
+                // A white pool at the top left and a pale blue one at the bottom right.
+                var k1 = Pool(lx - w * 0.15f, ly - h * 0.12f, w * 0.7f) * 0.10f;
+                r += (255 - r) * k1; g += (255 - g) * k1; b += (255 - b) * k1;
+                var k2 = Pool(lx - w * 0.95f, ly - h * 0.78f, w * 0.8f) * 0.16f;
+                r += (0x9F - r) * k2; g += (0xD8 - g) * k2; b += (0xFF - b) * k2;
+                var o = (y * pw + x) * 4;
+                pixels[o] = (byte)r; pixels[o + 1] = (byte)g; pixels[o + 2] = (byte)b; pixels[o + 3] = 255;
+            }
+        }
+        using (var bitmap = new SKBitmap(new SKImageInfo(pw, ph, SKColorType.Rgba8888, SKAlphaType.Premul)))
+        {
+            System.Runtime.InteropServices.Marshal.Copy(pixels, 0, bitmap.GetPixels(), pixels.Length);
+            c.Save();
+            c.ResetMatrix();
+            c.DrawBitmap(bitmap, device.Left, device.Top, SKSamplingOptions.Default, null);
+            c.Restore();
+        }
         // A faint diamond lattice, the game's motif.
         using var line = Stroke(SKColors.White.WithAlpha(0.035f), 2f);
         for (var x = -h; x < w + h; x += 90)
@@ -56,6 +83,12 @@ public sealed partial class PicturePainter
             c.DrawLine(x, 0, x + h * 0.6f, h, line);
             c.DrawLine(x, 0, x - h * 0.6f, h, line);
         }
+    }
+
+    private static float Pool(float dx, float dy, float radius)
+    {
+        var d = MathF.Sqrt(dx * dx + dy * dy) / radius;
+        return d >= 1f ? 0f : 1f - d;
     }
 
     private static void PaintBoard(SKCanvas c, bool sudoku)

@@ -302,13 +302,22 @@ public sealed partial class PicturePainter
         }
         if (open)
         {
-            using (var glow = Radial(50, 44, 44, Hex(0xFFF3B0, 230), Hex(0xFFF3B0, 0)))
-                c.DrawCircle(50, 44, 44, glow);
-            using var f = Fill(Hex(0xFFE066));
-            foreach (var (x, y, r) in new[] { (28f, 22f, 7f), (70f, 16f, 6f), (52f, 10f, 4.5f), (80f, 36f, 4f) })
+            using (var glow = Radial(50, 46, 48, Hex(0xFFF3B0, 255), Hex(0xFFF3B0, 0)))
+                c.DrawCircle(50, 46, 48, glow);
+            using (var rays = Fill(Hex(0xFFF7CF, 150)))
+                for (var i = 0; i < 7; i++)
+                {
+                    using var ray = Polygon((50, 50), (50 + 52 * MathF.Cos((-160 + i * 23) * MathF.PI / 180), 50 + 52 * MathF.Sin((-160 + i * 23) * MathF.PI / 180)),
+                        (50 + 52 * MathF.Cos((-151 + i * 23) * MathF.PI / 180), 50 + 52 * MathF.Sin((-151 + i * 23) * MathF.PI / 180)));
+                    c.DrawPath(ray, rays);
+                }
+            using var f = Fill(Hex(0xFFD23F));
+            using var white = Fill(SKColors.White);
+            foreach (var (x, y, r) in new[] { (70f, 10f, 9f), (92f, 30f, 7f), (50f, 0f, 6f), (94f, 56f, 5f), (8f, 50f, 5f) })
             {
-                using var s = Star(x, y, r, r * 0.4f);
+                using var s = Star(x, y, r, r * 0.38f);
                 c.DrawPath(s, f);
+                c.DrawCircle(x, y, r * 0.22f, white);
             }
         }
         using var box = RectPath(20, 50, 60, 40, 6);

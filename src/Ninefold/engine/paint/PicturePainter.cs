@@ -45,28 +45,24 @@ public sealed partial class PicturePainter : IPictureSource
 
     private static PixelImage ToStraightAlpha(SKBitmap bitmap)
     {
-        var src = bitmap.GetPixelSpan();
         var image = new PixelImage(bitmap.Width, bitmap.Height);
         var dst = image.Rgba;
+        var src = bitmap.GetPixelSpan();
         var rowBytes = bitmap.RowBytes;
+        var width = bitmap.Width * 4;
         for (var y = 0; y < bitmap.Height; y++)
+            src.Slice(y * rowBytes, width).CopyTo(dst.AsSpan(y * width, width));
+        // Opaque and empty pixels are the same in both forms; only the partly covered ones change.
+        // Read as little-endian words, alpha is the high byte.
+        var pixels = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(dst.AsSpan());
+        for (var i = 0; i < pixels.Length; i++)
         {
-            var s = y * rowBytes;
-            var d = y * bitmap.Width * 4;
-            for (var x = 0; x < bitmap.Width; x++, s += 4, d += 4)
-            {
-                int a = src[s + 3];
-                if (a == 0) continue;
-                if (a == 255)
-                {
-                    dst[d] = src[s]; dst[d + 1] = src[s + 1]; dst[d + 2] = src[s + 2]; dst[d + 3] = 255;
-                    continue;
-                }
-                dst[d] = (byte)Math.Min(255, (src[s] * 255 + a / 2) / a);
-                dst[d + 1] = (byte)Math.Min(255, (src[s + 1] * 255 + a / 2) / a);
-                dst[d + 2] = (byte)Math.Min(255, (src[s + 2] * 255 + a / 2) / a);
-                dst[d + 3] = (byte)a;
-            }
+            var a = pixels[i] >> 24;
+            if (a == 0 || a == 255) continue;
+            var d = i * 4;
+            dst[d] = (byte)Math.Min(255, (dst[d] * 255 + a / 2) / a);
+            dst[d + 1] = (byte)Math.Min(255, (dst[d + 1] * 255 + a / 2) / a);
+            dst[d + 2] = (byte)Math.Min(255, (dst[d + 2] * 255 + a / 2) / a);
         }
         return image;
     }
