@@ -62,21 +62,24 @@ public class TextEngineTests : IClassFixture<TextEngineFixture>
     }
 
     [Theory]
-    [InlineData("เล่นอีกครั้ง", FontRole.Thai)]
-    [InlineData("ที่นี่ น้ำ", FontRole.Thai)]
-    [InlineData("เล่นอีกครั้ง", FontRole.Default)]
-    public void ThaiUsesTheThaiFaceAndMarksStayWithTheirBase(string text, FontRole role)
+    [InlineData("เล่นอีกครั้ง", FontRole.Thai, FaceKind.Thai)]
+    [InlineData("ที่นี่ น้ำ", FontRole.Thai, FaceKind.Thai)]
+    [InlineData("เล่นอีกครั้ง", FontRole.Default, FaceKind.Thai)]
+    [InlineData("مَرْحَبًا", FontRole.Default, FaceKind.Arabic)]
+    public void CombiningMarksStayInTheClusterOfTheirBase(string text, FontRole role, FaceKind face)
     {
         var layout = _engine.Layout(text, role, 40);
 
-        Assert.All(layout.Runs, r => Assert.Equal(FaceKind.Thai, r.Face.Kind));
+        Assert.All(layout.Runs, r => Assert.Equal(face, r.Face.Kind));
         var clusters = layout.DisplayClusters.ToHashSet();
+        var marks = 0;
         for (var i = 0; i < text.Length; i++)
         {
             if (CharUnicodeInfo.GetUnicodeCategory(text[i]) != UnicodeCategory.NonSpacingMark) continue;
+            marks++;
             Assert.DoesNotContain((uint)i, clusters);
-            Assert.Contains(clusters, c => c < i);
         }
+        Assert.True(marks > 0);
     }
 
     [Fact]

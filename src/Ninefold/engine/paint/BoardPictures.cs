@@ -14,6 +14,7 @@ public sealed partial class PicturePainter
     internal static readonly (SKColor Light, SKColor Dark, SKColor Rim) Teal = (Hex(0x6BE6D6), Hex(0x1FB3A3), Hex(0x0F7F74));
     private static readonly (SKColor Light, SKColor Dark, SKColor Rim) AmberLit = (Hex(0xFFFBE3), Hex(0xFFE27A), Hex(0xF1B233));
     private static readonly (SKColor Light, SKColor Dark, SKColor Rim) TealLit = (Hex(0xF0FFFC), Hex(0x9DF3E7), Hex(0x3FC9B8));
+    private static readonly (SKColor Light, SKColor Dark, SKColor Rim) Tangerine = (Hex(0xFFB36B), Hex(0xF27C2A), Hex(0xB9521A));
     private static readonly (SKColor Light, SKColor Dark, SKColor Rim) Gray = (Hex(0xD3D8E2), Hex(0xA4ABBA), Hex(0x7C8496));
 
     private void RegisterBoard()
@@ -38,6 +39,24 @@ public sealed partial class PicturePainter
         Add(Pictures.TileTicket, Pitch, Pitch, (c, w, h) => Overlay(c, 0.64f, 1f, Ticket));
         Add(Pictures.TileLock, Pitch, Pitch, (c, w, h) => Overlay(c, 0.5f, 0f, Lock));
         Add(Pictures.SparePad, 200, 200, PaintSparePad);
+        Add(Pictures.Logo, 300, 300, PaintLogo);
+    }
+
+    /// <summary>The game's emblem: nine tiles on a rounded board, amber around a teal centre.</summary>
+    private static void PaintLogo(SKCanvas c, float w, float h)
+    {
+        var badge = Round(18, 14, w - 36, h - 40, 58);
+        Shadow(c, badge, 8, 7, 0.35f);
+        Block(c, badge, Hex(0xF7F9FE), Hex(0xDDE3F1), Hex(0xAFBAD6), 10f);
+        const float cell = 72f, gap = 6f;
+        var x0 = (w - (cell * 3 + gap * 2)) / 2;
+        var y0 = 36f;
+        for (var i = 0; i < 3; i++)
+        for (var j = 0; j < 3; j++)
+        {
+            var colours = i == 1 && j == 1 ? Teal : (i + j) % 2 == 0 ? Amber : Tangerine;
+            Block(c, Round(x0 + i * (cell + gap), y0 + j * (cell + gap), cell, cell, 16), colours.Light, colours.Dark, colours.Rim, 7f);
+        }
     }
 
     private static void PaintBackground(SKCanvas c, float w, float h)

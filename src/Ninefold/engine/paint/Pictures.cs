@@ -29,6 +29,8 @@ public static class Pictures
     public const string TileTicket = "tile_ticket";
     public const string TileLock = "tile_lock";
     public const string SparePad = "spare_pad";
+    /// <summary>The game's emblem (launch screen, window icon), 300 x 300.</summary>
+    public const string Logo = "logo";
 
     // Buttons, panels, toggle, gauge.
     public const string ButtonPrimary = "button_primary";

@@ -18,7 +18,7 @@ public sealed class TextRaster
 /// <summary>
 /// Shapes and rasterises single-line labels with the bundled faces: fallback by glyph coverage,
 /// bidirectional runs ordered for display, one kept shaper per face, and bounded caches so that
-/// an unchanged text is never shaped or rasterised twice.
+/// an unchanged text is never shaped or rasterised twice. Main thread only (the caches are not locked).
 /// </summary>
 public sealed class TextEngine : ITextRasterizer, IDisposable
 {
