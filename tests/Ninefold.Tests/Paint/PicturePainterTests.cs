@@ -1,0 +1,104 @@
+using System.Reflection;
+using Ninefold.Engine.Paint;
+
+namespace Ninefold.Tests.Paint;
+
+public class PicturePainterTests
+{
+    private static readonly PicturePainter s_painter = new();
+
+    public static IEnumerable<object[]> AllNames() => s_painter.Names.Order(StringComparer.Ordinal).Select(n => new object[] { n });
+
+    private static (byte R, byte G, byte B, byte A) Pixel(PixelImage image, float fx, float fy)
+    {
+        var x = Math.Clamp((int)(fx * image.Width), 0, image.Width - 1);
+        var y = Math.Clamp((int)(fy * image.Height), 0, image.Height - 1);
+        var o = (y * image.Width + x) * 4;
+        return (image.Rgba[o], image.Rgba[o + 1], image.Rgba[o + 2], image.Rgba[o + 3]);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllNames))]
+    public void EveryPicturePaintsAtTwoScales(string name)
+    {
+        var size = s_painter.NativeSize(name);
+        Assert.True(size.x > 0 && size.y > 0);
+        foreach (var ppu in new[] { 0.5f, 2f })
+        {
+            var image = s_painter.Paint(name, ppu);
+            Assert.NotNull(image);
+            Assert.Equal((int)MathF.Ceiling(size.x * ppu), image.Width);
+            Assert.Equal((int)MathF.Ceiling(size.y * ppu), image.Height);
+
+            var visible = 0;
+            var colours = new HashSet<int>();
+            for (var p = 0; p < image.Width * image.Height; p++)
+            {
+                var a = image.Rgba[p * 4 + 3];
+                if (a == 0) continue;
+                visible++;
+                colours.Add(image.Rgba[p * 4] << 24 | image.Rgba[p * 4 + 1] << 16 | image.Rgba[p * 4 + 2] << 8 | a);
+            }
+            Assert.True(visible > image.Width * image.Height / 50, $"{name} at {ppu}: almost nothing painted");
+            // A plain fill is allowed only for the dim panel, which views tint.
+            if (name != Pictures.PanelDim) Assert.True(colours.Count > 8, $"{name} at {ppu}: blank");
+        }
+    }
+
+    [Fact]
+    public void TheListOfNamesIsTheSetThePainterPaints()
+    {
+        var constants = typeof(Pictures).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .ToHashSet();
+        Assert.Equal(constants.Order(StringComparer.Ordinal), s_painter.Names.Order(StringComparer.Ordinal));
+        Assert.Null(s_painter.Paint("no_such_picture", 1f));
+        Assert.Equal(Vec2.Zero, s_painter.NativeSize("no_such_picture"));
+    }
+
+    [Fact]
+    public void TranslucentPicturesHaveStraightAlpha()
+    {
+        // The preview tile is the normal tile at 30 % alpha: same colour, a third of the alpha.
+        var tile = Pixel(s_painter.Paint(Pictures.TileNormal, 2f)!, 0.5f, 0.7f);
+        var preview = Pixel(s_painter.Paint(Pictures.TilePreview, 2f)!, 0.5f, 0.7f);
+
+        Assert.Equal(255, tile.A);
+        Assert.InRange(preview.A, 70, 84);
+        Assert.InRange(preview.R, tile.R - 4, tile.R + 4);
+        Assert.InRange(preview.G, tile.G - 4, tile.G + 4);
+        Assert.InRange(preview.B, tile.B - 4, tile.B + 4);
+    }
+
+    [Fact]
+    public void SudokuBoardShadesAlternateBoxes()
+    {
+        var normal = s_painter.Paint(Pictures.BoardNormal, 1f)!;
+        var sudoku = s_painter.Paint(Pictures.BoardSudoku, 1f)!;
+        // The same spot in box (0, 0) and in its neighbour (1, 0): a cell corner inside each box.
+        var size = s_painter.NativeSize(Pictures.BoardNormal).x;
+        float BoxSpot(int box) => (15f + box * 3 * 69f + 69f + 2f) / size;
+
+        Assert.Equal(Pixel(normal, BoxSpot(0), BoxSpot(0)), Pixel(normal, BoxSpot(1), BoxSpot(0)));
+        Assert.NotEqual(Pixel(sudoku, BoxSpot(0), BoxSpot(0)), Pixel(sudoku, BoxSpot(1), BoxSpot(0)));
+        Assert.Equal(Pixel(sudoku, BoxSpot(0), BoxSpot(0)), Pixel(sudoku, BoxSpot(2), BoxSpot(2)));
+    }
+
+    [Fact]
+    public void WheelHasEightDistinctSectorsCentredFromTheTop()
+    {
+        var wheel = s_painter.Paint(Pictures.Wheel, 1f)!;
+        (byte, byte, byte, byte) At(float degreesClockwiseFromTop, float radius)
+        {
+            var a = (degreesClockwiseFromTop - 90f) * MathF.PI / 180f;
+            return Pixel(wheel, (300 + radius * MathF.Cos(a)) / 600f, (300 + radius * MathF.Sin(a)) / 600f);
+        }
+
+        var sectors = Enumerable.Range(0, 8).Select(i => At(i * 45f, 200)).ToList();
+        Assert.Equal(8, sectors.Distinct().Count());
+        // A sector is uniform across its width at one radius, and a white line separates sectors.
+        Assert.All(Enumerable.Range(0, 8), i => Assert.Equal(At(i * 45f - 12f, 200), At(i * 45f + 12f, 200)));
+        Assert.Equal((255, 255, 255, 255), At(22.5f, 200));
+    }
+}
