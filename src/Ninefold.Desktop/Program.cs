@@ -1,4 +1,6 @@
 using Ninefold.Engine;
+using Ninefold.Engine.Paint;
+using Ninefold.Engine.Text;
 
 namespace Ninefold.Desktop;
 
@@ -71,14 +73,21 @@ public static class Program
         App.UrlOpener = UrlOpener.Open;
         GameLog.Info($"Ninefold {App.Version} on {App.Platform}, data in {dataDir}");
 
-        Graphics.Text = new FallbackText();
-        Graphics.Pictures = new FallbackPictures();
+        Graphics.Text = new TextEngine();
+        Graphics.Pictures = new PicturePainter();
+
+        var audio = RaylibAudioBackend.TryCreate();
+        AudioDevice.Use(audio);
+        host.AudioFrame += AudioDevice.Update;
+        Stage.DontDestroyOnLoad(Stage.AddRoot(SoundManager.Instance));
+        SoundManager.Instance.Init();
 
         // Until the game's start-up scene lands, every run opens the engine gallery.
         SceneGallery.Register();
         Scenes.Load(SceneGallery.SceneName);
 
         int status = host.Run(script);
+        AudioDevice.Use(null);
         GameLog.CloseFile();
         return status;
     }

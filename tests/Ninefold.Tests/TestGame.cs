@@ -21,8 +21,8 @@ internal static class TestGame
         GameServiceDesktop.ScreenRequested = null;
         AdManager.ResetForTests();
         AppServicesManager.DependencyStatus = AppServicesManager.Available;
-        DesktopNative.LanguageOverride = null;
-        DesktopNative.CountryOverride = null;
+        App.LanguageOverride = null;
+        App.CountryOverride = null;
         Data.User.enableAdsReward = false;
         Data.LuckySpin.enableAlert = false;
         Controller.Ingame.m_ingameData = null;
@@ -34,6 +34,8 @@ internal static class TestGame
                      Controller.LuckySpin.m_eventChangeLuckySpinBonus,
                  })
             e.Clear();
+        Controller.Setting.m_eventChangeLanguage.Clear();
+        TranslateManager.ResetForTests();
         Controller.Quest.m_eventChangeQuestScore.Clear();
         Controller.Quest.m_eventGetQuestReward.Clear();
     }
@@ -51,7 +53,7 @@ internal static class TestGame
         if (reset) Reset();
         dataDir ??= NewDataDir();
         KeyValueStore.Open(dataDir);
-        AppPaths.DataDir = dataDir;
+        App.DataFolder = dataDir;
         GameClock.Set(now ?? DefaultNow);
         GameRandom.Seed(seed);
         GameCore.Load();

@@ -8,7 +8,7 @@ public sealed class AchievementGameServiceData
     public long score;
 
     /// <summary>The id for this platform; the desktop counts as "other than Android".</summary>
-    public string GetID() => AppPlatform.IsAndroid ? aos_id : ios_id;
+    public string GetID() => App.IsAndroid ? aos_id : ios_id;
 }
 
 /// <summary>A dealing pool: from threshold <see cref="score"/> on, these block indexes (repeats weight the draw).</summary>

@@ -20,9 +20,6 @@ public interface INative
 public sealed class DesktopNative : INative
 {
     private readonly ChangeEvent<bool> m_eventChangeNetworkState = new();
-    public static string? LanguageOverride { get; set; }
-    public static string? CountryOverride { get; set; }
-
     public bool isEnableNetwork = true;
 
     public void Init() => isEnableNetwork = true;
@@ -30,8 +27,11 @@ public sealed class DesktopNative : INative
     public void AddEventChangeNetwork(Action<bool> action) => m_eventChangeNetworkState.Add(action);
     public void RemoveEventChangeNetwork(Action<bool> action) => m_eventChangeNetworkState.Remove(action);
 
-    public string GetLanguageCode => LanguageOverride ?? ReadLocale().language;
-    public string GetCountryCode => CountryOverride ?? ReadLocale().country;
+    public string GetLanguageCode => LanguageOverride(App.LanguageOverride) ?? ReadLocale().language;
+    public string GetCountryCode => App.CountryOverride ?? ReadLocale().country;
+
+    /// <summary>"--lang pt-BR" names the language pt.</summary>
+    private static string? LanguageOverride(string? code) => code == null ? null : ParseLocale(code).language;
 
     /// <summary>Splits a POSIX locale such as "ko_KR.UTF-8" or a culture name such as "pt-BR".</summary>
     public static (string language, string country) ParseLocale(string? locale)

@@ -1,7 +1,7 @@
 using System.Collections;
 using Ninefold.Device.Sound;
 
-namespace Ninefold.Device;
+namespace Ninefold;
 
 public enum SOUND_BGM_TYPE
 {

@@ -26,10 +26,16 @@ public static class App
 
     public const string Platform = "desktop";
 
+    /// <summary>The desktop is never Android: every "Android or else" branch takes the else side.</summary>
+    public static bool IsAndroid => false;
+
     public static string Version { get; set; } = ReadVersion();
 
-    /// <summary>The folder for the player's data; hosts set it at start-up.</summary>
+    /// <summary>The folder for the player's data; hosts set it at start-up, tests may leave it null.</summary>
     public static string? DataFolder { get; set; }
+
+    /// <summary>A file in the data folder, or null while there is none.</summary>
+    public static string? DataFile(string name) => DataFolder == null ? null : Path.Combine(DataFolder, name);
 
     /// <summary>Language and country from the command line, or null to follow the system.</summary>
     public static string? LanguageOverride { get; set; }

@@ -44,6 +44,7 @@ public abstract class Host
     public void RunFrame(float realDelta)
     {
         GameTime.Advance(realDelta);
+        MainThreadQueue.RunPending();
         Input.BeginFrame();
         Scenes.ProcessPending();
         while (m_keys.Count > 0)

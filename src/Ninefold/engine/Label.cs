@@ -13,7 +13,7 @@ public enum TextAlign
 /// time. Explicit line breaks are kept; with <see cref="Wrap"/> long lines break at spaces to fit
 /// the box width.
 /// </summary>
-public class Label : RectNode, IDrawable
+public class Label : RectNode, IDrawable, IFontTarget
 {
     private string m_text = "";
     private readonly List<TextCache.Entry?> m_lines = new();

@@ -29,3 +29,15 @@ public interface IPictureSource
     /// <summary>Paints the picture at the given pixels per layout unit; null for an unknown name.</summary>
     PixelImage? Paint(string name, float pixelsPerUnit);
 }
+
+/// <summary>Anything whose colour a tween can drive (images, sprites).</summary>
+public interface IColorTarget
+{
+    Color Color { get; set; }
+}
+
+/// <summary>Anything whose font face the language can switch (labels).</summary>
+public interface IFontTarget
+{
+    FontRole Font { get; set; }
+}

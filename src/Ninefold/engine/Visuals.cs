@@ -210,7 +210,7 @@ public class CanvasGroup : RectNode
 }
 
 /// <summary>An interface picture filling its rectangle; without a picture a solid colour.</summary>
-public class UIImage : RectNode, IDrawable, IRaycastTarget
+public class UIImage : RectNode, IDrawable, IRaycastTarget, IColorTarget
 {
     public UIImage(string name = "Image", string? picture = null) : base(name) { Picture = picture; }
 
@@ -248,7 +248,7 @@ public class UIImage : RectNode, IDrawable, IRaycastTarget
 }
 
 /// <summary>A picture in the world: name, tint, size in world units and pivot.</summary>
-public class Sprite : Node, IDrawable
+public class Sprite : Node, IDrawable, IColorTarget
 {
     public Sprite(string name = "Sprite", string? picture = null) : base(name) { Picture = picture; }
 

@@ -115,6 +115,14 @@ public static partial class Controller
             m_eventChangeAdsReward.Invoke();
         }
 
+        /// <summary>Silences the game while a full-screen advertisement is open; afterwards the player's mutes return.</summary>
+        public static void SystemPause(bool isPause)
+        {
+            var setting = Data.Setting.settingData.saveData;
+            SoundManager.Instance.SetMuteSFX(isPause || !setting.EnableSFX);
+            SoundManager.Instance.MuteBGM(isPause || !setting.EnableBGM);
+        }
+
         public static bool IsCheckKRTerm() =>
             KeyValueStore.GetInt("TermKR", 0) == 0 && NativeManager.GetCountryCode == "KR";
 

@@ -63,7 +63,7 @@ public sealed class AppAnalyticsManager(bool isTestLog) : IAnalytics
         if (isTestLog) GameLog.Info($"{LogTag} {name}");
         if (!m_isInit) return;
         m_sent.Add(name);
-        var file = AppPaths.File(FileName);
+        var file = App.DataFile(FileName);
         if (file == null) return;
         try
         {

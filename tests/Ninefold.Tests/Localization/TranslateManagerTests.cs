@@ -135,7 +135,7 @@ public sealed class TranslateManagerTests : IDisposable
     [InlineData("pt", LANGUAGE_TYPE.PT)]
     public void A_new_player_starts_in_the_device_language(string deviceCode, LANGUAGE_TYPE expected)
     {
-        DesktopNative.LanguageOverride = deviceCode;
+        App.LanguageOverride = deviceCode;
         Assert.Equal(expected, TranslateManager.GetDeviceLanguage());
         Assert.Equal(expected, new SaveSetting().language);
     }

@@ -128,7 +128,7 @@ public class CalendarTests
     public void ConsentChecksFollowCountryAndStoredAcceptance(string country, int termKR, int termEU, bool kr, bool eu)
     {
         Boot();
-        DesktopNative.CountryOverride = country.ToLowerInvariant();
+        App.CountryOverride = country.ToLowerInvariant();
         KeyValueStore.SetInt("TermKR", termKR);
         KeyValueStore.SetInt("TermEU", termEU);
         Assert.Equal(kr, Controller.User.IsCheckKRTerm());

@@ -10,7 +10,7 @@ public class SaveStoreTests
     [Fact]
     public void FreshInstallDefaults()
     {
-        DesktopNative.LanguageOverride = "ko";
+        App.LanguageOverride = "ko";
         Boot(reset: false);
         var user = Data.User.userData.saveData;
         var setting = Data.Setting.settingData.saveData;
@@ -21,7 +21,7 @@ public class SaveStoreTests
         Assert.True(Data.User.userData.saveLocalData.isFirstPlay);
         Assert.Equal(Table.Item.tableItems.Length, Save.Item.saveItems.Count);
         Assert.Empty(GameLog.Errors);
-        DesktopNative.LanguageOverride = null;
+        App.LanguageOverride = null;
     }
 
     [Theory]
@@ -33,7 +33,7 @@ public class SaveStoreTests
     public void DeviceLanguageBecomesTheDefaultLanguage(string code, TranslateManager.LANGUAGE_TYPE expected)
     {
         Reset();
-        DesktopNative.LanguageOverride = code;
+        App.LanguageOverride = code;
         Assert.Equal(expected, TranslateManager.GetDeviceLanguage());
     }
 

@@ -31,7 +31,7 @@ public class AnalyticsTests
         Boot();
         call(AnalyticsManager.Instance);
         Assert.Equal(expected, Events[^1]);
-        var last = File.ReadAllLines(AppPaths.File(AppAnalyticsManager.FileName)!)[^1];
+        var last = File.ReadAllLines(App.DataFile(AppAnalyticsManager.FileName)!)[^1];
         Assert.Equal(expected, (string?)JsonNode.Parse(last)!["name"]);
         Assert.Contains(GameLog.Lines, l => l.EndsWith($"{AppAnalyticsManager.LogTag} {expected}"));
     }
@@ -41,7 +41,7 @@ public class AnalyticsTests
     {
         Reset();
         KeyValueStore.Open(null);
-        AppPaths.DataDir = null;
+        App.DataFolder = null;
         GameClock.Set(DefaultNow);
         GameCore.Load();
         AnalyticsManager.Instance.StartClassicGame(); // same frame as start-up

@@ -1,4 +1,3 @@
-using Ninefold.Device;
 using Ninefold.Device.Sound;
 using Xunit.Abstractions;
 

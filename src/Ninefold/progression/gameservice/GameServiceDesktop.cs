@@ -119,7 +119,7 @@ public sealed class GameServiceDesktop : IGameService
 
     public void SaveData(byte[] bytes, Action<bool>? actionSaveResult)
     {
-        var file = AppPaths.File(SnapshotName);
+        var file = App.DataFile(SnapshotName);
         MainThreadQueue.Post(() =>
         {
             if (file == null || !m_isLogin)
@@ -168,7 +168,7 @@ public sealed class GameServiceDesktop : IGameService
 
     private void OpenSnapshot(Action? onComplete)
     {
-        var file = AppPaths.File(SnapshotName);
+        var file = App.DataFile(SnapshotName);
         if (file == null) return;
         var existing = ReadSnapshot();
         m_hasSnapshotHandle = true;
@@ -179,7 +179,7 @@ public sealed class GameServiceDesktop : IGameService
 
     private static Snapshot? ReadSnapshot()
     {
-        var file = AppPaths.File(SnapshotName);
+        var file = App.DataFile(SnapshotName);
         if (file == null || !File.Exists(file)) return null;
         try
         {
@@ -194,7 +194,7 @@ public sealed class GameServiceDesktop : IGameService
 
     private static State LoadState()
     {
-        var file = AppPaths.File(StateFileName);
+        var file = App.DataFile(StateFileName);
         if (file == null || !File.Exists(file)) return new State();
         try
         {
@@ -210,7 +210,7 @@ public sealed class GameServiceDesktop : IGameService
 
     private void SaveState()
     {
-        var file = AppPaths.File(StateFileName);
+        var file = App.DataFile(StateFileName);
         if (file != null) WriteAtomic(file, JsonSerializer.Serialize(m_state, GameJson.Options));
     }
 

@@ -22,7 +22,7 @@ public sealed class GameServiceSetting
     /// <summary>Forgets the loaded settings so that the next read loads them again.</summary>
     public static void Reload() => s_current = null;
 
-    public string LeaderboardId(bool isNormal) => AppPlatform.IsAndroid
+    public string LeaderboardId(bool isNormal) => App.IsAndroid
         ? (isNormal ? leaderboardNormalAos : leaderboardSudokuAos)
         : (isNormal ? leaderboardNormalIos : leaderboardSudokuIos);
 
