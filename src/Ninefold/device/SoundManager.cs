@@ -259,26 +259,9 @@ public sealed class SoundManager : Node
         m_volumeSequence = StartSequence(Fade(m_sourceBGM.Volume, target, FadeTime, m_setBGMVolume));
     }
 
-    /// <summary>
-    /// A linear fade in game time: each frame t grows by Δ/time and start + gap·t is reported;
-    /// the frame after t reaches 1 the exact end is reported.
-    /// </summary>
-    private static IEnumerator Fade(float start, float end, float time, Action<float> onChange)
-    {
-        float t = 0f;
-        float gap = end - start;
-        while (true)
-        {
-            t += GameTime.DeltaTime / time;
-            onChange(start + gap * Math.Clamp(t, 0f, 1f));
-            yield return null;
-            if (t >= 1f)
-            {
-                onChange(end);
-                yield break;
-            }
-        }
-    }
+    /// <summary>The music fades: a linear float tween in game time.</summary>
+    private static IEnumerator Fade(float start, float end, float time, Action<float> onChange) =>
+        Util.Tween.TweenFloat(start, end, time, false, EASING_TYPE.linear, null, onChange);
 
     // ---- effects --------------------------------------------------------------------------
 
