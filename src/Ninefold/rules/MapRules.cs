@@ -34,8 +34,7 @@ public sealed class SudokuMapRule
     {
         var result = new List<RemoveSudokuData>();
         // The mode comes from the shared context, as in play both are the same object.
-        var shared = Data.Ingame.ingameData ?? ingameData;
-        if (shared.isNormalGame) return result;
+        if (Data.Ingame.ingameData.isNormalGame) return result;
         var map = ingameData.GetSaveIngame.mapDatas;
         if (map == null) return result;
         for (int bx = 0; bx < 3; bx++)
