@@ -71,6 +71,7 @@ public static class Program
         App.LanguageOverride = options.Lang;
         App.CountryOverride = options.Country;
         App.UrlOpener = UrlOpener.Open;
+        App.Clipboard = Raylib_cs.Raylib.SetClipboardText;
         GameLog.Info($"Ninefold {App.Version} on {App.Platform}, data in {dataDir}");
 
         Graphics.Text = new TextEngine();

@@ -45,6 +45,9 @@ public static class App
     public static bool HasFocus { get; private set; } = true;
     public static bool QuitRequested { get; private set; }
 
+    /// <summary>Puts a text on the system clipboard; the desktop host sets it.</summary>
+    public static Action<string>? Clipboard { get; set; }
+
     /// <summary>Opens an address in the desktop's browser; the desktop host sets it.</summary>
     public static Action<string>? UrlOpener { get; set; }
 
@@ -165,5 +168,6 @@ public static class App
         s_quitRaised = false;
         s_allowedUrls.Clear();
         UrlOpener = null;
+        Clipboard = null;
     }
 }

@@ -118,9 +118,13 @@ public static partial class Controller
         /// <summary>Silences the game while a full-screen advertisement is open; afterwards the player's mutes return.</summary>
         public static void SystemPause(bool isPause)
         {
-            var setting = Data.Setting.settingData.saveData;
-            SoundManager.Instance.SetMuteSFX(isPause || !setting.EnableSFX);
-            SoundManager.Instance.MuteBGM(isPause || !setting.EnableBGM);
+            if (!isPause)
+            {
+                Setting.ApplySound();
+                return;
+            }
+            SoundManager.Instance.SetMuteSFX(true);
+            SoundManager.Instance.MuteBGM(true);
         }
 
         public static bool IsCheckKRTerm() =>
