@@ -18,6 +18,7 @@ internal static class TestGame
         GameServiceManager.ResetForTests();
         GameServiceManager.CreateBackend = () => new GameServiceDesktop();
         GameServiceSetting.Reload();
+        StoreSetting.Reload();
         GameServiceDesktop.ScreenRequested = null;
         AdManager.ResetForTests();
         AppServicesManager.DependencyStatus = AppServicesManager.Available;

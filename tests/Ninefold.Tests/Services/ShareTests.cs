@@ -12,8 +12,8 @@ public class ShareTests
         int notices = 0;
         App.Clipboard = t => copied = t;
         ShareManager.m_eventShared.Add(() => notices++);
-        ShareManager.Instance.ShareText("", "https://example.org/ninefold");
-        Assert.Equal("https://example.org/ninefold", copied);
+        ShareManager.Instance.ShareText("", "https://www.ninefold-puzzle.com/play");
+        Assert.Equal("https://www.ninefold-puzzle.com/play", copied);
 
         ShareManager.Instance.ShareTextWithImage("", "look", [1, 2, 3]);
         var picture = Path.Combine(App.DataFolder!, "ShareImage.png");

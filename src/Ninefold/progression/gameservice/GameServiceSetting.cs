@@ -26,23 +26,5 @@ public sealed class GameServiceSetting
         ? (isNormal ? leaderboardNormalAos : leaderboardSudokuAos)
         : (isNormal ? leaderboardNormalIos : leaderboardSudokuIos);
 
-    private static GameServiceSetting Load()
-    {
-        const string path = "Settings/GameServiceSetting";
-        var text = TextAssets.Load(path);
-        if (text == null)
-        {
-            GameLog.Error($"{path} // error = the asset is missing");
-            return new GameServiceSetting();
-        }
-        try
-        {
-            return GameJson.Parse<GameServiceSetting>(text) ?? new GameServiceSetting();
-        }
-        catch (System.Text.Json.JsonException e)
-        {
-            GameLog.Error($"{path} // error = {e.Message}");
-            return new GameServiceSetting();
-        }
-    }
+    private static GameServiceSetting Load() => SettingAsset.Load<GameServiceSetting>("Settings/GameServiceSetting");
 }
