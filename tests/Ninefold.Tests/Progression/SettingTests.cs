@@ -2,8 +2,10 @@ namespace Ninefold.Tests.Progression;
 
 using static TestGame;
 
-public class SettingTests
+public class SettingTests : IDisposable
 {
+    public void Dispose() => SoundManager.Instance.Destroy();
+
     private static SoundManager Sound()
     {
         SoundManager.Instance.Init();
