@@ -83,8 +83,11 @@ public static class Input
     /// <summary>Pixels the pointer must travel from the press before a drag begins.</summary>
     public static int DragThresholdPixels { get; set; } = DragThresholdFor(96f);
 
-    /// <summary>Half a centimetre on the given display, truncated to whole pixels; 0 for an unknown DPI.</summary>
-    public static int DragThresholdFor(float dpi) => dpi <= 0 ? 0 : (int)(0.5f * dpi / 2.54f);
+    /// <summary>The drag threshold as a length on the display; hosts turn it into pixels for its DPI.</summary>
+    public static float DragThresholdCentimetres { get; set; } = 0.5f;
+
+    /// <summary><see cref="DragThresholdCentimetres"/> on the given display, truncated to whole pixels; 0 for an unknown DPI.</summary>
+    public static int DragThresholdFor(float dpi) => dpi <= 0 ? 0 : (int)(DragThresholdCentimetres * dpi / 2.54f);
 
     public static Vec2 PointerPosition { get; internal set; }
     public static Vec2 PointerWorldPosition => Screen.ScreenToWorld(PointerPosition);
@@ -122,6 +125,7 @@ public static class Input
         BeginFrame();
         IsPointerDown = false;
         PointerPosition = Vec2.Zero;
+        DragThresholdCentimetres = 0.5f;
         DragThresholdPixels = DragThresholdFor(96f);
     }
 }

@@ -20,6 +20,30 @@ public static class Screen
     /// <summary>Dots per inch of the display (96 when the platform does not say).</summary>
     public static float Dpi { get; private set; } = 96f;
 
+    /// <summary>
+    /// The rule that sizes the camera for a screen, installed by the game; without one a size
+    /// change applies <see cref="FitHalfHeight"/>.
+    /// </summary>
+    public static Func<int, int, float>? CameraFit { get; set; }
+
+    /// <summary>
+    /// Pixels at each edge that the platform keeps for itself (notches, system bars). A desktop
+    /// window has none unless they are configured here.
+    /// </summary>
+    public static ScreenInsets SafeAreaInsets { get; set; }
+
+    /// <summary>The part of the screen free of insets, in pixels, y measured from the bottom edge.</summary>
+    public static PixelRect SafeArea
+    {
+        get
+        {
+            var i = SafeAreaInsets;
+            int left = Math.Clamp(i.Left, 0, Width), right = Math.Clamp(i.Right, 0, Width - left);
+            int bottom = Math.Clamp(i.Bottom, 0, Height), top = Math.Clamp(i.Top, 0, Height - bottom);
+            return new PixelRect(left, bottom, Width - left - right, Height - bottom - top);
+        }
+    }
+
     /// <summary>Bumped whenever the size changes; layout and caches compare it.</summary>
     public static int Version { get; private set; }
 
@@ -55,7 +79,7 @@ public static class Screen
         if (width == Width && height == Height && Version != 0) return;
         Width = width;
         Height = height;
-        Camera.OrthographicSize = FitHalfHeight(width, height);
+        Camera.OrthographicSize = CameraFit?.Invoke(width, height) ?? FitHalfHeight(width, height);
         Version++;
     }
 
@@ -79,10 +103,18 @@ public static class Screen
         Height = 1280;
         Dpi = 96f;
         Version = 0;
+        CameraFit = null;
+        SafeAreaInsets = default;
         Camera.Position = Vec2.Zero;
         Camera.OrthographicSize = ReferenceHalfHeight;
     }
 }
+
+/// <summary>A rectangle in screen pixels, y measured from the bottom edge.</summary>
+public readonly record struct PixelRect(float x, float y, float width, float height);
+
+/// <summary>Pixels kept free at each edge of the screen.</summary>
+public readonly record struct ScreenInsets(int Top, int Bottom, int Left, int Right);
 
 /// <summary>The one orthographic camera.</summary>
 public static class Camera
