@@ -26,7 +26,7 @@ public sealed class UIPopupGalleryDemo : PopupBaseAnimation
         m_imgPanel = new UIImage("ImgPanel", Pictures.PanelPopup) { SizeDelta = new Vec2(560, 620) };
         AddChild(m_imgPanel);
 
-        m_imgTitle = new UIImage("ImgTitle", Pictures.PanelTitle) { SizeDelta = new Vec2(480, 104), RaycastTarget = false };
+        m_imgTitle = new UIImage("ImgTitle", Pictures.PanelTitle) { SizeDelta = new Vec2(440, 96), RaycastTarget = false };
         m_imgPanel.AddChild(m_imgTitle);
         m_imgTitle.AnchorMin = m_imgTitle.AnchorMax = new Vec2(0.5f, 1f);
         m_imgTitle.AnchoredPosition = new Vec2(0, -12);
@@ -37,7 +37,6 @@ public sealed class UIPopupGalleryDemo : PopupBaseAnimation
         m_imgIcon = new UIImage("ImgIcon", Pictures.IconCheck)
         {
             SizeDelta = new Vec2(150, 150),
-            Color = Color.FromRgb(0x3FB8AF),
             RaycastTarget = false,
         };
         m_imgPanel.AddChild(m_imgIcon);
@@ -55,7 +54,7 @@ public sealed class UIPopupGalleryDemo : PopupBaseAnimation
         m_btnClose = new Button("BtnClose", Pictures.ButtonClose) { SizeDelta = new Vec2(84, 84) };
         m_imgPanel.AddChild(m_btnClose);
         m_btnClose.AnchorMin = m_btnClose.AnchorMax = new Vec2(1f, 1f);
-        m_btnClose.AnchoredPosition = new Vec2(-14, -30);
+        m_btnClose.AnchoredPosition = new Vec2(-6, -26);
     }
 
     /// <summary>Opens the demo the way the game opens its dimmed popups.</summary>
