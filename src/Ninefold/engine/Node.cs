@@ -13,6 +13,9 @@ public class Node
     private readonly List<Sequence> m_sequences = new();
     private bool m_activeSelf = true;
     private bool m_activeInHierarchy;
+    // Whether OnShown was delivered for the current active period. A node built in code is
+    // active from the start but is first announced as shown when it goes on stage.
+    private bool m_shown;
 
     public string Name { get; set; }
     public Node? Parent { get; private set; }
@@ -36,7 +39,11 @@ public class Node
 
     // ---- lifecycle hooks -------------------------------------------------------------
 
-    /// <summary>Called when the node becomes active in the hierarchy.</summary>
+    /// <summary>
+    /// Called when the node becomes active in the hierarchy: when it (or an ancestor) is switched
+    /// on, and for a node built in code, when it first joins the stage (as a root or under a node
+    /// already shown).
+    /// </summary>
     protected virtual void OnShown() { }
 
     /// <summary>Called when the node stops being active in the hierarchy.</summary>
@@ -73,6 +80,7 @@ public class Node
         if (old != parent) OnParentChanged(old);
         if (worldPositionStays) WorldPosition = world;
         RefreshActive();
+        if (parent != null && parent.m_shown) AnnounceShown();
     }
 
     public void AddChild(Node child) => child.SetParent(this, false);
@@ -120,6 +128,7 @@ public class Node
         bool wasActive = ActiveInHierarchy;
         StopAllSequences();
         IsDestroyed = true;
+        m_shown = false;
         if (wasActive) OnHidden();
         OnDestroyed();
         Parent?.m_children.Remove(this);
@@ -131,9 +140,23 @@ public class Node
         bool now = m_activeSelf && (Parent == null || Parent.ActiveInHierarchy);
         if (now == m_activeInHierarchy) return;
         m_activeInHierarchy = now;
+        m_shown = now;
         if (!now) StopAllSequences();
         if (now) OnShown(); else OnHidden();
         foreach (var c in m_children.ToArray()) c.RefreshActive();
+    }
+
+    /// <summary>Delivers OnShown, parents first, to every active node of the subtree not yet told.</summary>
+    internal void AnnounceShown()
+    {
+        if (!ActiveInHierarchy) return;
+        if (!m_shown)
+        {
+            m_shown = true;
+            OnShown();
+        }
+        foreach (var c in m_children.ToArray())
+            if (c.Parent == this) c.AnnounceShown();
     }
 
     // ---- transform -------------------------------------------------------------------

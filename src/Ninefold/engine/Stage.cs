@@ -25,7 +25,11 @@ public static class Stage
     public static T AddRoot<T>(T root) where T : Node
     {
         if (root.Parent != null) root.SetParent(null, true);
-        if (!s_roots.Contains(root)) s_roots.Add(root);
+        if (!s_roots.Contains(root))
+        {
+            s_roots.Add(root);
+            root.AnnounceShown();
+        }
         return root;
     }
 
