@@ -38,6 +38,9 @@ public sealed class UIButtonParticle : Node
 
     public ParticleBurst Burst => m_burst;
 
+    /// <summary>Whether a burst is on screen now.</summary>
+    public bool IsShowing => ActiveInHierarchy && m_burst.IsPlaying;
+
     /// <summary>Whether the hide timer of the current burst is running.</summary>
     public bool IsHidePending => m_hideSequence is { IsRunning: true };
 
