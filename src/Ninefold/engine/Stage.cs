@@ -4,7 +4,7 @@ namespace Ninefold.Engine;
 /// Everything that is on stage: the root nodes in the order they were added. A frame updates
 /// every active node, then the stage lays out interface rectangles and draws: the world first
 /// (every node outside a canvas, depth first, later siblings on top), then the canvases of the
-/// scene layer, the popup layer and the fade layer. The pointer is hit-tested in the reverse
+/// scene layer, the popup layer, the fade layer and the overlay layer. The pointer is hit-tested in the reverse
 /// order, so popups come before the scene's canvas, which comes before the world.
 /// </summary>
 public static class Stage
@@ -12,7 +12,7 @@ public static class Stage
     private static readonly List<Node> s_roots = new();
     private static readonly HashSet<Node> s_persistent = new();
     private static readonly List<Node> s_update = new();
-    private static readonly List<Canvas>[] s_layers = { new(), new(), new(), new() };
+    private static readonly List<Canvas>[] s_layers = { new(), new(), new(), new(), new() };
     private static readonly List<IRaycastTarget> s_targets = new();
     private static readonly PointerEvent s_event = new();
     private static IPointerHandler? s_pressHandler;

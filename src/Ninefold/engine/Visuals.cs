@@ -179,6 +179,8 @@ public enum CanvasLayer
     Scene = 1,
     Popup = 2,
     Fade = 3,
+    /// <summary>Above everything, the fade included (full-screen advertisements, the banner).</summary>
+    Overlay = 4,
 }
 
 /// <summary>

@@ -20,6 +20,7 @@ public sealed partial class PicturePainter : IPictureSource
         RegisterInterface();
         RegisterIcons();
         RegisterWheel();
+        RegisterAds();
     }
 
     public IReadOnlyCollection<string> Names => _entries.Keys;

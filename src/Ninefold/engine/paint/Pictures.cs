@@ -4,7 +4,7 @@ namespace Ninefold.Engine.Paint;
 /// Every picture the painter can paint, by stable name. Sizes are in layout units
 /// (1 layout unit = 0.01 world units); the board pitch is 69 units, so tiles are 69 x 69.
 /// </summary>
-public static class Pictures
+public static partial class Pictures
 {
     // Backgrounds and the board.
     public const string Background = "background";
