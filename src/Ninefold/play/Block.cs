@@ -43,7 +43,12 @@ public sealed class Block : Node, IRaycastTarget, IPointerHandler
     {
         m_transRootShadowTile = new Node("RootShadowTile") { LocalPosition = new Vec3(0.05f, -0.09f, 0) };
         m_transRootTile = new Node("RootTile");
-        m_objRotation = new Sprite("Rotation", Pictures.IconRotation) { Size = new Vec2(1f, 1f) };
+        // The icon sits at the slot's lower right, clear of the cells of every tray shape.
+        m_objRotation = new Sprite("Rotation", Pictures.IconRotation)
+        {
+            Size = new Vec2(0.9f, 0.9f),
+            LocalPosition = new Vec3(1.45f, -1.45f, 0),
+        };
         AddChild(m_transRootShadowTile);
         AddChild(m_transRootTile);
         AddChild(m_objRotation);
