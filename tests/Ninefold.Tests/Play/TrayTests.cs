@@ -7,7 +7,14 @@ public class TrayTests : PlayViewTestBase
     [Fact]
     public void AHeldPieceFollowsTheFingerGrowsToBoardScaleAndReturnsWhenReleasedOffTheBoard()
     {
-        Start(true, save => SetSlots(save, 14, 5, 1));
+        Start(true, save =>
+        {
+            SetSlots(save, 14, 5, 1);
+            save.blockDatas![1]!.tileDatas[3].item = TILE_ITEM.COIN;
+            save.blockDatas[2]!.tileDatas[0].item = TILE_ITEM.LUCKY_SPIN;
+        });
+        Assert.Equal(1, DrawnCount(Pictures.TileCoin, Tray));
+        Assert.Equal(1, DrawnCount(Pictures.TileTicket, Tray));
         var block = Tray.GetBlock(1)!;
         var piece = block.GetBlockData!;
         float lift = (piece.centerY - piece.minPosiY) * ConstData.blockTileGap + Block.LiftHeight;
