@@ -37,6 +37,7 @@ internal static class TestGame
             e.Clear();
         Controller.Setting.m_eventChangeLanguage.Clear();
         TranslateManager.ResetForTests();
+        SoundManager.Instance.Destroy();
         Controller.Quest.m_eventChangeQuestScore.Clear();
         Controller.Quest.m_eventGetQuestReward.Clear();
     }

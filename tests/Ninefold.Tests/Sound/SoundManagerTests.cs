@@ -13,6 +13,7 @@ public class SoundManagerTests : IDisposable
         Sequencer.Reset();
         AudioDevice.Use(null);
         SoundBank.Prepare().GetAwaiter().GetResult();
+        SoundManager.Instance.Destroy(); // whatever an earlier test left behind
         m_sound = new SoundManager();
         Assert.Same(m_sound, SoundManager.Instance);
         m_sound.Init();
