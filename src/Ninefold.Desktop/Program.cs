@@ -73,20 +73,31 @@ public static class Program
         App.UrlOpener = UrlOpener.Open;
         GameLog.Info($"Ninefold {App.Version} on {App.Platform}, data in {dataDir}");
 
+        // The player's saved language names the texts from the first frame on.
+        KeyValueStore.Open(dataDir);
+        Save.LoadData();
+        TranslateManager.Instance.Init();
+        TranslateManager.Instance.SetLanguageData(Save.Setting.saveSetting.language);
+
         Graphics.Text = new TextEngine();
         Graphics.Pictures = new PicturePainter();
 
-        var audio = RaylibAudioBackend.TryCreate();
-        AudioDevice.Use(audio);
-        host.AudioFrame += AudioDevice.Update;
-        Stage.DontDestroyOnLoad(Stage.AddRoot(SoundManager.Instance));
-        SoundManager.Instance.Init();
+        // The sound device and the synthesis start once the first frame is on screen: nothing
+        // on it plays a sound, and both would only delay it.
+        host.FirstFramePresented += () =>
+        {
+            var audio = RaylibAudioBackend.TryCreate();
+            AudioDevice.Use(audio);
+            host.AudioFrame += AudioDevice.Update;
+            Stage.DontDestroyOnLoad(Stage.AddRoot(SoundManager.Instance));
+            SoundManager.Instance.Init();
+        };
 
         // Until the game's start-up scene lands, every run opens the engine gallery.
         SceneGallery.Register();
         Scenes.Load(SceneGallery.SceneName);
 
-        int status = host.Run(script);
+        int status = host.Run(script, options.ExitAfterFirstFrame);
         AudioDevice.Use(null);
         GameLog.CloseFile();
         return status;
