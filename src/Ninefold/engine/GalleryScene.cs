@@ -129,6 +129,7 @@ public sealed class SceneGallery : Node
         index = Math.Clamp(index, 0, m_pages.Count - 1);
         if (index == m_page) return;
         m_page = index;
+        m_pages[index].EnsureBuilt();
         for (int i = 0; i < m_pages.Count; i++) m_pages[i].SetActive(i == index);
         for (int i = 0; i < m_dots.Count; i++)
         {
@@ -148,6 +149,13 @@ public sealed class SceneGallery : Node
         // frames after the first, so a page turn never stalls and the first frame stays light.
         if (GameTime.FrameCount > 1)
         {
+            // One page a frame, so the first frame only holds what it shows.
+            foreach (var page in m_pages)
+                if (!page.IsBuilt)
+                {
+                    page.EnsureBuilt();
+                    return;
+                }
             long deadline = Stopwatch.GetTimestamp() + Stopwatch.Frequency * 6 / 1000;
             if (m_pages[m_page] is PicturesPage shown && !shown.WarmUp(deadline)) return;
             foreach (var page in m_pages)
@@ -178,6 +186,18 @@ public abstract class GalleryPage : RectNode
     protected GalleryPage(string name, string heading) : base(name) { Heading = heading; }
 
     public string Heading { get; }
+
+    public bool IsBuilt { get; private set; }
+
+    /// <summary>Builds the page's content once; pages are built when first needed or in a spare frame.</summary>
+    public void EnsureBuilt()
+    {
+        if (IsBuilt) return;
+        IsBuilt = true;
+        Build();
+    }
+
+    protected abstract void Build();
 }
 
 /// <summary>A grid of pictures, each on a dark cell with its name under it.</summary>
@@ -187,9 +207,16 @@ public sealed class PicturesPage : GalleryPage
     private readonly List<UIImage> m_images = new();
     private int m_warmed;
 
+    private readonly List<Label> m_labels = new();
+
     public PicturesPage(string name, string heading, string[] pictures) : base(name, heading)
     {
         m_names = pictures;
+    }
+
+    protected override void Build()
+    {
+        var pictures = m_names;
         for (int i = 0; i < pictures.Length; i++)
         {
             int col = i % SceneGallery.PictureColumns, row = i / SceneGallery.PictureColumns;
@@ -209,6 +236,8 @@ public sealed class PicturesPage : GalleryPage
             label.AnchorMax = new Vec2(0.5f, 0f);
             label.AnchoredPosition = new Vec2(0, 15);
             GalleryUi.Fit(label, 17);
+            label.SetActive(false);
+            m_labels.Add(label);
         }
     }
 
@@ -220,10 +249,12 @@ public sealed class PicturesPage : GalleryPage
     /// </summary>
     internal bool WarmUp(long deadline)
     {
+        EnsureBuilt();
         while (m_warmed < m_names.Length)
         {
             if (Stopwatch.GetTimestamp() > deadline) return false;
             Graphics.Picture(m_names[m_warmed]);
+            m_labels[m_warmed].SetActive(true);
             m_images[m_warmed++].SetActive(true);
         }
         return true;
@@ -244,7 +275,9 @@ public sealed class LanguagesPage : GalleryPage
     public const string SampleKey = "Tutorial_Drag";
     private const string OwnNameKey = "Normal69";
 
-    public LanguagesPage() : base("LanguagesPage", GalleryText.Get("Gallery_Languages"))
+    public LanguagesPage() : base("LanguagesPage", GalleryText.Get("Gallery_Languages")) { }
+
+    protected override void Build()
     {
         int count = (int)TranslateManager.LANGUAGE_TYPE.MAX;
         for (int i = 0; i < count; i++)
@@ -291,9 +324,11 @@ public sealed class LanguagesPage : GalleryPage
 public sealed class SoundsPage : GalleryPage
 {
     private const int Columns = 4;
-    private readonly Label m_status;
+    private Label m_status = null!;
 
-    public SoundsPage() : base("SoundsPage", GalleryText.Get("Gallery_Sounds"))
+    public SoundsPage() : base("SoundsPage", GalleryText.Get("Gallery_Sounds")) { }
+
+    protected override void Build()
     {
         var effects = Enum.GetValues<SOUND_EFFECT_TYPE>();
         int rows = (effects.Length + Columns - 1) / Columns;
@@ -336,7 +371,7 @@ public sealed class SoundsPage : GalleryPage
 
     public List<Button> EffectButtons { get; } = new();
     public List<Button> MusicButtons { get; } = new();
-    public Button StopButton { get; }
+    public Button StopButton { get; private set; } = null!;
     public string StatusText => m_status.Text;
 
     private void PlayEffect(SOUND_EFFECT_TYPE type)
@@ -379,22 +414,24 @@ public sealed class SoundsPage : GalleryPage
 /// </summary>
 public sealed class ControlsPage : GalleryPage
 {
-    private readonly Label m_counter;
-    private readonly Label m_switchState;
-    private readonly UIImage m_knob;
-    private readonly ParticleBurst m_burst;
-    private readonly UIImage m_ring;
-    private readonly UIImage m_slider;
-    private readonly UIImage m_bouncer;
-    private readonly UIImage m_gaugeFill;
-    private readonly Action<float> m_slide;
-    private readonly Action<float> m_knobMove;
+    private Label m_counter = null!;
+    private Label m_switchState = null!;
+    private UIImage m_knob = null!;
+    private ParticleBurst m_burst = null!;
+    private UIImage m_ring = null!;
+    private UIImage m_slider = null!;
+    private UIImage m_bouncer = null!;
+    private UIImage m_gaugeFill = null!;
+    private Action<float> m_slide = null!;
+    private Action<float> m_knobMove = null!;
     private Sequence? m_slideSequence;
     private Sequence? m_knobSequence;
     private int m_clicks;
     private float m_knobX;
 
-    public ControlsPage() : base("ControlsPage", GalleryText.Get("Gallery_Controls"))
+    public ControlsPage() : base("ControlsPage", GalleryText.Get("Gallery_Controls")) { }
+
+    protected override void Build()
     {
         // Buttons.
         var buttons = Panel("ButtonsPanel", 0, GalleryText.Get("Gallery_Buttons"));
@@ -477,10 +514,10 @@ public sealed class ControlsPage : GalleryPage
         AnimateButton.AddListener(Animate);
     }
 
-    public Button PressButton { get; }
-    public Toggle SwitchToggle { get; }
-    public Button BurstButton { get; }
-    public Button AnimateButton { get; }
+    public Button PressButton { get; private set; } = null!;
+    public Toggle SwitchToggle { get; private set; } = null!;
+    public Button BurstButton { get; private set; } = null!;
+    public Button AnimateButton { get; private set; } = null!;
     public int Clicks => m_clicks;
     public string CounterText => m_counter.Text;
     public string SwitchText => m_switchState.Text;
@@ -488,13 +525,17 @@ public sealed class ControlsPage : GalleryPage
     public float GaugeAmount => m_gaugeFill.FillAmount;
 
     /// <summary>Where the popup demo's button goes (a child of this rectangle, centred on it).</summary>
-    public RectNode PopupButtonSlot { get; }
+    public RectNode PopupButtonSlot { get; private set; } = null!;
 
-    public override void Update() => LayoutButtonRow();
+    public override void Update()
+    {
+        if (IsBuilt) LayoutButtonRow();
+    }
 
     protected override void OnShown()
     {
         base.OnShown();
+        if (!IsBuilt) return;
         // Sequences stop while their host is hidden; the slide starts again whenever the page shows.
         StopSequence(m_slideSequence);
         m_slideSequence = StartSequence(Util.Tween.TweenFloatPingPong(-122f, 122f, 2.4f, EASING_TYPE.easeInOutSine, m_slide));

@@ -20,6 +20,7 @@ public class HostTests : EngineTestBase
         Host.Step();
 
         // A button on a hidden page cannot be clicked; after the page turns it can, by node or by name.
+        Assert.True(Host.RunUntil(() => gallery.Pages.All(p => p.IsBuilt), 30));
         Assert.False(Host.Click(gallery.PressButton));
         while (gallery.CurrentPage != gallery.Controls) Assert.True(Host.Click(gallery.NextButton));
         Assert.True(Host.Click(gallery.PressButton));

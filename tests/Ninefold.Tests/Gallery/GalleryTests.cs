@@ -73,15 +73,18 @@ public class GalleryTests : EngineTestBase
         var shown = gallery.Pages.OfType<PicturesPage>().SelectMany(p => p.PictureNames).ToList();
         Assert.Equal(shown.Count, shown.Distinct().Count());
         Assert.True(declared.SetEquals(shown), "missing: " + string.Join(", ", declared.Except(shown)));
+
+        // The first frame paints no picture of the grid and builds only the page it shows; the
+        // following frames build the others, then paint every picture and show each once painted.
+        var first = (PicturesPage)gallery.Pages[0];
+        Assert.DoesNotContain(first.PictureNames, n => Stage.Find(n)!.ActiveSelf);
+        Assert.DoesNotContain(gallery.Pages.Skip(1), p => p.IsBuilt);
+        Assert.True(Host.RunUntil(() => gallery.Pages.All(p => p.IsBuilt), 30));
         foreach (var name in shown)
         {
             Assert.Equal(name, ((UIImage)Stage.Find(name)!).Picture);
             Assert.Equal(name, ((Label)Stage.Find("Name_" + name)!).Text);
         }
-
-        // The first frame paints no picture of the grid; the following frames paint them all
-        // and show each once painted.
-        Assert.DoesNotContain(shown, n => Stage.Find(n)!.ActiveSelf);
         Assert.True(Host.RunUntil(() => shown.All(n => Stage.Find(n)!.ActiveSelf), 300));
         Assert.Empty(GameLog.Errors);
     }
@@ -90,6 +93,7 @@ public class GalleryTests : EngineTestBase
     public void TheLanguagesPageShowsTheSampleInAllSixteenLanguages()
     {
         var gallery = Open();
+        gallery.ShowPage(gallery.Pages.ToList().IndexOf(gallery.Languages));
         var samples = gallery.Languages.Samples;
         Assert.Equal((int)TranslateManager.LANGUAGE_TYPE.MAX, samples.Count);
         var table = TranslateManager.Instance.dicTotalLanguege;
