@@ -5,9 +5,10 @@ using Ninefold.Engine;
 namespace Ninefold.Bench;
 
 /// <summary>
-/// The frame bench: runs a scene on the headless host and prints our CPU time per frame
-/// (update and draw submission, no GL driver) as median and 99th percentile, and the managed
-/// bytes allocated per frame on the frame thread. Steady frames must allocate nothing.
+/// The frame bench: runs a scene on the headless host (the gallery: each of its pages) and prints
+/// our CPU time per frame (update and draw submission, no GL driver) as median and 99th
+/// percentile, and the managed bytes allocated per frame on the frame thread. Steady frames must
+/// allocate nothing. Pictures are the real painted ones; text is synthetic (no fonts needed).
 ///
 ///     dotnet run --project bench/Ninefold.Bench -c Release -- [frames] [--scene NAME]
 /// </summary>
@@ -32,7 +33,7 @@ public static class Program
         GameRandom.Seed(1);
         var host = new HeadlessHost(720, 1280);
         Graphics.Text = new SyntheticText();
-        Graphics.Pictures = new SyntheticPictures();
+        Graphics.Pictures = new Ninefold.Engine.Paint.PicturePainter();
         SceneGallery.Register();
         if (!Scenes.Load(scene))
         {
@@ -40,9 +41,32 @@ public static class Program
             return 2;
         }
 
-        // Warm-up: first rasterisations, picture uploads, JIT tiers.
+        // Warm-up: pages built, pictures painted, first rasterisations, JIT tiers.
         host.Step(600);
 
+        // The gallery is measured page by page; any other scene as it stands.
+        var gallery = Stage.FindOfType<SceneGallery>();
+        int pages = gallery?.Pages.Count ?? 1;
+        long allocatedFrames = 0;
+        Console.WriteLine($"scene {scene}, {frames} frames per page on the headless host");
+        for (int page = 0; page < pages; page++)
+        {
+            string name = scene;
+            if (gallery != null)
+            {
+                gallery.ShowPage(page);
+                host.Step(120);
+                name = gallery.Pages[page].Name;
+            }
+            allocatedFrames += Measure(host, frames, name);
+        }
+        host.Shutdown();
+        return allocatedFrames == 0 ? 0 : 1;
+    }
+
+    /// <summary>Steps and times the frames; prints one line and returns the frames that allocated.</summary>
+    private static long Measure(HeadlessHost host, int frames, string name)
+    {
         var ticks = new long[frames];
         var bytes = new long[frames];
         for (int i = 0; i < frames; i++)
@@ -55,21 +79,17 @@ public static class Program
             ticks[i] = t1 - t0;
             bytes[i] = b1 - b0;
         }
-
         Array.Sort(ticks);
         double ms(long t) => t * 1000.0 / Stopwatch.Frequency;
-        long allocatedFrames = 0, totalBytes = 0, maxBytes = 0;
+        long allocatedFrames = 0, totalBytes = 0;
         foreach (var b in bytes)
         {
             if (b > 0) allocatedFrames++;
             totalBytes += b;
-            maxBytes = Math.Max(maxBytes, b);
         }
-        Console.WriteLine($"scene {scene}, {frames} frames on the headless host, {host.Recorder.DrawCalls.Count} quads a frame");
-        Console.WriteLine($"cpu per frame: median {ms(ticks[frames / 2]):F3} ms, p99 {ms(ticks[Math.Min(frames - 1, frames * 99 / 100)]):F3} ms, max {ms(ticks[^1]):F3} ms");
-        Console.WriteLine($"managed bytes per frame: mean {(double)totalBytes / frames:F1}, max {maxBytes}, frames that allocated {allocatedFrames}");
-        host.Shutdown();
-        return allocatedFrames == 0 ? 0 : 1;
+        Console.WriteLine($"{name,-16} {host.Recorder.DrawCalls.Count,4} quads  cpu median {ms(ticks[frames / 2]):F3} ms  p99 {ms(ticks[Math.Min(frames - 1, frames * 99 / 100)]):F3} ms  " +
+                          $"bytes/frame {(double)totalBytes / frames:F1} (frames that allocated: {allocatedFrames})");
+        return allocatedFrames;
     }
 }
 
@@ -91,25 +111,6 @@ internal sealed class SyntheticText : ITextRasterizer
             image.Rgba[i] = image.Rgba[i + 1] = image.Rgba[i + 2] = 255;
             image.Rgba[i + 3] = (byte)((i / 4 % w) % 7 == 0 ? 0 : 255);
         }
-        return image;
-    }
-}
-
-/// <summary>Flat pictures of fixed sizes, so sprites go through the picture cache.</summary>
-internal sealed class SyntheticPictures : IPictureSource
-{
-    private static readonly string[] s_names = { "bench-tile-a", "bench-tile-b", "bench-tile-c", "bench-tile-d", "bench-button", "bench-panel", "bench-check" };
-
-    public IReadOnlyCollection<string> Names => s_names;
-
-    public Vec2 NativeSize(string name) => Array.IndexOf(s_names, name) >= 0 ? new Vec2(100, 100) : Vec2.Zero;
-
-    public PixelImage? Paint(string name, float pixelsPerUnit)
-    {
-        if (Array.IndexOf(s_names, name) < 0) return null;
-        int size = Math.Max(1, (int)(100 * pixelsPerUnit));
-        var image = new PixelImage(size, size);
-        Array.Fill(image.Rgba, (byte)200);
         return image;
     }
 }

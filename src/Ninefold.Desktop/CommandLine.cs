@@ -15,6 +15,7 @@ public sealed class Options
     public bool Fullscreen { get; set; }
     public string? Script { get; set; }
     public bool Gallery { get; set; }
+    public bool ExitAfterFirstFrame { get; set; }
     public bool Help { get; set; }
 }
 
@@ -34,6 +35,8 @@ public static partial class CommandLine
           --fullscreen     start in full screen (F11 toggles it)
           --script FILE    play scripted input and screenshots from FILE, then exit
           --gallery        open the engine gallery scene
+          --exit-after-first-frame
+                           quit right after the first frame is on screen (start-up timing)
           --help           show this help and exit
         """;
 
@@ -72,6 +75,9 @@ public static partial class CommandLine
                     break;
                 case "--gallery":
                     o.Gallery = true;
+                    break;
+                case "--exit-after-first-frame":
+                    o.ExitAfterFirstFrame = true;
                     break;
                 case "--data-dir":
                 {

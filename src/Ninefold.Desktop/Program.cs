@@ -51,6 +51,11 @@ public static class Program
         GameLog.OpenFile(dataDir);
         if (options.Seed is int seed) GameRandom.Seed(seed);
 
+        // Opening the window takes most of the start-up and keeps one core busy; the translation
+        // table, the fonts and the painter load on a worker meanwhile. Nothing here touches the
+        // window, the stage or the app state the host resets.
+        var prepare = Task.Run(Prepare);
+
         RaylibHost host;
         try
         {
@@ -74,22 +79,48 @@ public static class Program
         App.Clipboard = Raylib_cs.Raylib.SetClipboardText;
         GameLog.Info($"Ninefold {App.Version} on {App.Platform}, data in {dataDir}");
 
-        Graphics.Text = new TextEngine();
-        Graphics.Pictures = new PicturePainter();
+        // The player's saved language names the texts from the first frame on.
+        KeyValueStore.Open(dataDir);
+        Save.LoadData();
+        var (textEngine, painter) = prepare.GetAwaiter().GetResult();
+        TranslateManager.Instance.SetLanguageData(Save.Setting.saveSetting.language);
+        Graphics.Text = textEngine;
+        Graphics.Pictures = painter;
 
-        var audio = RaylibAudioBackend.TryCreate();
-        AudioDevice.Use(audio);
-        host.AudioFrame += AudioDevice.Update;
-        Stage.DontDestroyOnLoad(Stage.AddRoot(SoundManager.Instance));
-        SoundManager.Instance.Init();
+        // The sound device and the synthesis start once the first frame is on screen: nothing
+        // on it plays a sound, and both would only delay it.
+        host.FirstFramePresented += () =>
+        {
+            var audio = RaylibAudioBackend.TryCreate();
+            AudioDevice.Use(audio);
+            host.AudioFrame += AudioDevice.Update;
+            Stage.DontDestroyOnLoad(Stage.AddRoot(SoundManager.Instance));
+            SoundManager.Instance.Init();
+        };
 
         // Until the game's start-up scene lands, every run opens the engine gallery.
         SceneGallery.Register();
         Scenes.Load(SceneGallery.SceneName);
 
-        int status = host.Run(script);
+        int status = host.Run(script, options.ExitAfterFirstFrame);
         AudioDevice.Use(null);
         GameLog.CloseFile();
         return status;
+    }
+
+    /// <summary>
+    /// Loads the translation table and the fonts and shapes and paints a little of each script
+    /// and picture kind, so the first frame finds the code compiled and the native libraries loaded.
+    /// </summary>
+    private static (TextEngine, PicturePainter) Prepare()
+    {
+        TranslateManager.Instance.Init();
+        var text = new TextEngine();
+        foreach (var sample in new[] { "Ninefold 0123", "한국어 日本語", "العربية", "ภาษาไทย" })
+            text.Rasterize(sample, FontRole.Default, 24f);
+        var pictures = new PicturePainter();
+        pictures.Paint(Pictures.ButtonRound, 0.5f);
+        pictures.Paint(Pictures.IconGem, 0.5f);
+        return (text, pictures);
     }
 }

@@ -75,8 +75,14 @@ internal sealed unsafe class RaylibHost : Host
         return new RaylibHost(new RaylibRenderer(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), dpi);
     }
 
-    /// <summary>Runs until the window closes, a signal arrives, the game quits or the script ends.</summary>
-    public int Run(InputScript? script)
+    /// <summary>Raised once, right after the first frame was presented.</summary>
+    public event Action? FirstFramePresented;
+
+    /// <summary>
+    /// Runs until the window closes, a signal arrives, the game quits or the script ends (or,
+    /// with <paramref name="exitAfterFirstFrame"/>, right after the first frame).
+    /// </summary>
+    public int Run(InputScript? script, bool exitAfterFirstFrame = false)
     {
         using var sigint = System.Runtime.InteropServices.PosixSignalRegistration.Create(
             System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
@@ -98,6 +104,8 @@ internal sealed unsafe class RaylibHost : Host
                 if (Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
                 foreach (var path in m_screenshots) Capture(path);
                 Raylib.EndDrawing();
+                if (GameTime.FrameCount == 1) OnFirstFrame();
+                if (exitAfterFirstFrame) break;
                 if (script != null && script.Finished) break;
             }
             if (script != null) status = GameLog.Errors.Count == 0 ? 0 : 1;
@@ -115,6 +123,21 @@ internal sealed unsafe class RaylibHost : Host
             Raylib.CloseWindow();
         }
         return status;
+    }
+
+    /// <summary>
+    /// Marks the first presented frame on stdout and in the log (the first-frame bench reads the
+    /// wall-clock time), then lets the deferred start-up run.
+    /// </summary>
+    private void OnFirstFrame()
+    {
+        long unixMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        double sinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.WriteLine($"first frame presented at unix-ms {unixMs}");
+        GameLog.Info($"first frame presented {sinceStart:0} ms after process start");
+        var handlers = FirstFramePresented;
+        FirstFramePresented = null;
+        handlers?.Invoke();
     }
 
     private void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)

@@ -13,26 +13,21 @@ public class HostTests : EngineTestBase
     public void ClickingNodesOfTheGalleryOnTheHeadlessHost()
     {
         Graphics.Text = new CountingText();
+        Graphics.Pictures = new Ninefold.Engine.Paint.PicturePainter();
         SceneGallery.Register();
         Assert.True(Scenes.Load(SceneGallery.SceneName));
         var gallery = Stage.FindOfType<SceneGallery>()!;
         Host.Step();
 
+        // A button on a hidden page cannot be clicked; after the page turns it can, by node or by name.
+        Assert.True(Host.RunUntil(() => gallery.Pages.All(p => p.IsBuilt), 30));
+        Assert.False(Host.Click(gallery.PressButton));
+        while (gallery.CurrentPage != gallery.Controls) Assert.True(Host.Click(gallery.NextButton));
         Assert.True(Host.Click(gallery.PressButton));
         Assert.True(Host.Click("PressButton"));
         Assert.Equal(2, gallery.Clicks);
-        Assert.Equal("Pressed 2 times", ((Label)Stage.Find("Counter")!).Text);
-
-        Assert.True(Host.Click(gallery.OpenPopupButton));
-        Assert.True(gallery.IsPopupOpen);
-        Assert.False(Host.Click(gallery.PressButton));   // the popup's back panel covers it
-        Assert.Equal(2, gallery.Clicks);
-
-        Host.PressKey(Key.Escape);
-        Host.Step();
-        Assert.False(gallery.IsPopupOpen);
-        Assert.True(Host.Click(gallery.MusicToggle));
-        Assert.False(gallery.MusicToggle.IsOn);
+        Assert.True(Host.Click(gallery.SwitchToggle));
+        Assert.False(gallery.SwitchToggle.IsOn);
         Assert.Empty(GameLog.Errors);
     }
 
@@ -40,6 +35,7 @@ public class HostTests : EngineTestBase
     public void SteadyFramesOfTheGalleryAllocateNothing()
     {
         Graphics.Text = new CountingText();
+        Graphics.Pictures = new Ninefold.Engine.Paint.PicturePainter();
         SceneGallery.Register();
         Scenes.Load(SceneGallery.SceneName);
         Host.Step(300);

@@ -1,0 +1,20 @@
+using Raylib_cs;
+
+// The yardstick for the first-frame budget: the least a Raylib-cs program does to put one
+// frame on screen, with the same window flags as the game. Prints the wall-clock time at which
+// that frame was presented, so bench/first-frame.sh can subtract the launch time.
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+int width = 540, height = 960;
+if (args.Length == 1 && args[0].Split('x') is [var w, var h] && int.TryParse(w, out var pw) && int.TryParse(h, out var ph))
+{
+    width = pw;
+    height = ph;
+}
+Raylib.InitWindow(width, height, "BareWindow");
+Raylib.SetTargetFPS(60);
+Raylib.BeginDrawing();
+Raylib.ClearBackground(new Color(30, 38, 48, 255));
+Raylib.EndDrawing();
+Console.WriteLine($"first frame presented at unix-ms {DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}");
+Raylib.CloseWindow();

@@ -1,0 +1,47 @@
+#!/usr/bin/env bash
+# Process start to first presented frame, under Xvfb: the bare Raylib-cs window against the
+# game, five runs each; prints both medians and their ratio (budget: at most 1.5).
+# Needs a Release build (dotnet build Ninefold.sln -c Release) and xvfb-run.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+runs="${RUNS:-5}"
+bare="bench/BareWindow/bin/Release/net10.0/BareWindow.dll"
+game="src/Ninefold.Desktop/bin/Release/net10.0/Ninefold.Desktop.dll"
+for f in "$bare" "$game"; do
+  [ -f "$f" ] || { echo "first-frame: $f is missing; build the solution in Release first" >&2; exit 1; }
+done
+command -v xvfb-run >/dev/null || { echo "first-frame: skipped: xvfb-run is not installed"; exit 0; }
+
+data="$(mktemp -d)"
+trap 'rm -rf "$data"' EXIT
+
+# One Xvfb for all runs, so its own start-up is not counted.
+xvfb-run -a -s "-screen 0 1200x2400x24" bash -s "$runs" "$bare" "$game" "$data" <<'INNER'
+set -euo pipefail
+runs="$1"; bare="$2"; game="$3"; data="$4"
+
+# Milliseconds from launching the command to its "first frame presented at unix-ms N" line.
+measure() {
+  local start out at
+  start=$(date +%s%3N)
+  out="$("$@" 2>/dev/null)"
+  at=$(sed -n 's/^first frame presented at unix-ms \([0-9]*\).*/\1/p' <<<"$out" | head -1)
+  [ -n "$at" ] || { echo "first-frame: no first-frame marker from: $*" >&2; exit 1; }
+  echo $((at - start))
+}
+median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+
+# One unmeasured run each warms the file cache.
+measure dotnet "$bare" >/dev/null
+measure dotnet "$game" --data-dir "$data" --exit-after-first-frame >/dev/null
+b=(); g=()
+for i in $(seq "$runs"); do
+  b+=("$(measure dotnet "$bare")")
+  g+=("$(measure dotnet "$game" --data-dir "$data" --exit-after-first-frame)")
+done
+bm=$(printf '%s\n' "${b[@]}" | median)
+gm=$(printf '%s\n' "${g[@]}" | median)
+echo "bare window: ${b[*]} ms, median $bm ms"
+echo "Ninefold:    ${g[*]} ms, median $gm ms"
+awk -v g="$gm" -v b="$bm" 'BEGIN { r = g / b; printf "ratio %.2f (budget 1.50): %s\n", r, (r <= 1.5 ? "within" : "over") }'
+INNER
