@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Ninefold.Engine.Paint;
 
-namespace Ninefold.Engine;
+namespace Ninefold;
 
 /// <summary>
 /// "SceneGallery": the maintainer's tour of what the game can show and play, page by page:
@@ -143,7 +143,9 @@ public sealed class SceneGallery : Node
 
     public override void Update()
     {
-        if (Input.GetKeyDown(Key.Right)) ShowPage(m_page + 1);
+        // An open popup takes the back key first.
+        if (Input.BackKeyDown && UIManager.Instance.GetCurrentOpenPopup() != null) UIManager.Instance.AndroidBackKey();
+        else if (Input.GetKeyDown(Key.Right)) ShowPage(m_page + 1);
         else if (Input.GetKeyDown(Key.Left) || Input.BackKeyDown) ShowPage(m_page - 1);
         // Pictures are painted on first use. Hidden pages paint theirs in the spare time of
         // frames after the first, so a page turn never stalls and the first frame stays light.
@@ -440,6 +442,8 @@ public sealed class ControlsPage : GalleryPage
         PopupButtonSlot = new RectNode("PopupButtonSlot") { SizeDelta = new Vec2(260, 90) };
         buttons.AddChild(PopupButtonSlot);
         PopupButtonSlot.AnchoredPosition = new Vec2(150, 4);
+        var popupButton = GalleryUi.MakeButton(PopupButtonSlot, "PopupButton", GalleryText.Get("Gallery_Popup"), new Vec2(260, 90), Pictures.ButtonSecondary, Color.White);
+        popupButton.AddListener(() => UIPopupGalleryDemo.Open());
         m_counter = GalleryUi.Text(buttons, "Counter", GalleryText.Get("Gallery_NotPressed"), 26, SceneGallery.Muted, 600);
         m_counter.AnchoredPosition = new Vec2(0, -66);
         LayoutButtonRow();
