@@ -109,36 +109,43 @@ public class FullScreenAdTests : AdsTestBase
         AudioDevice.Use(null);
         await SoundBank.Prepare();
         var sound = SoundManager.Instance;
-        sound.Init();
-        var setting = Data.Setting.settingData.saveData;
-        setting.EnableSFX = false;   // the player turned effects off
-        setting.EnableBGM = true;
-        Controller.User.SystemPause(false);
-        Assert.True(sound.m_isMuteSFX);
-        Assert.False(sound.m_sourceBGM!.Mute);
+        try
+        {
+            sound.Init();
+            var setting = Data.Setting.settingData.saveData;
+            setting.EnableSFX = false;   // the player turned effects off
+            setting.EnableBGM = true;
+            Controller.User.SystemPause(false);
+            Assert.True(sound.m_isMuteSFX);
+            Assert.False(sound.m_sourceBGM!.Mute);
 
-        InitAndLoad();
-        Ads.RequestRewardAd(() => { });
-        Frames(2);
-        Assert.True(sound.m_isMuteSFX);
-        Assert.True(sound.m_sourceBGM.Mute);
+            InitAndLoad();
+            Ads.RequestRewardAd(() => { });
+            Frames(2);
+            Assert.True(sound.m_isMuteSFX);
+            Assert.True(sound.m_sourceBGM.Mute);
 
-        Wait(AdsSetting.Current.rewardLength);
-        Frames(2);
-        Click("AdClose");
-        Assert.True(sound.m_isMuteSFX);   // effects off stay off
-        Assert.False(sound.m_sourceBGM.Mute);
+            Wait(AdsSetting.Current.rewardLength);
+            Frames(2);
+            Click("AdClose");
+            Assert.True(sound.m_isMuteSFX);   // effects off stay off
+            Assert.False(sound.m_sourceBGM.Mute);
 
-        setting.EnableSFX = true;
-        setting.EnableBGM = false;
-        Ads.ShowInterstitial(INTERSTITIAL_TYPE.NORMAL, null, null);
-        Wait(LoadDelay);   // the interstitial was loaded at start-up
-        Frames(2);
-        Assert.True(sound.m_isMuteSFX);
-        Wait(AdsSetting.Current.interstitialLength);
-        Frames(1);
-        Click("AdClose");
-        Assert.False(sound.m_isMuteSFX);
-        Assert.True(sound.m_sourceBGM.Mute);
+            setting.EnableSFX = true;
+            setting.EnableBGM = false;
+            Ads.ShowInterstitial(INTERSTITIAL_TYPE.NORMAL, null, null);
+            Wait(LoadDelay);   // the interstitial was loaded at start-up
+            Frames(2);
+            Assert.True(sound.m_isMuteSFX);
+            Wait(AdsSetting.Current.interstitialLength);
+            Frames(1);
+            Click("AdClose");
+            Assert.False(sound.m_isMuteSFX);
+            Assert.True(sound.m_sourceBGM.Mute);
+        }
+        finally
+        {
+            sound.Destroy();
+        }
     }
 }
