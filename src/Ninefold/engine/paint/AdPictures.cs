@@ -83,8 +83,8 @@ public sealed partial class PicturePainter
             c.DrawPath(hill, p);
 
         // The leaf: a rounded five-point star, its veins and stem.
-        using var star = Star(48, 50, 31, 15);
-        using var leaf = Rounded(star, 6f);
+        using var outline = MapleLeaf(48, 52);
+        using var leaf = Rounded(outline, 2.5f);
         Shadow(c, leaf, 2.5f, 2.5f, 0.3f);
         using (var fill = Vertical(20, 80, Hex(0xFFC23D), Hex(0xE2561C)))
             c.DrawPath(leaf, fill);
@@ -92,19 +92,45 @@ public sealed partial class PicturePainter
             c.DrawPath(leaf, edge);
         using (var vein = Stroke(Hex(0xFFE7A3, 200), 1.6f))
         {
-            for (var i = 0; i < 5; i++)
+            foreach (var (angle, length) in s_mapleLobes)
             {
-                var a = (-90f + i * 72f) * MathF.PI / 180f;
-                c.DrawLine(48, 52, 48 + 24 * MathF.Cos(a), 50 + 24 * MathF.Sin(a), vein);
+                var a = angle * MathF.PI / 180f;
+                c.DrawLine(48, 54, 48 + length * 0.62f * MathF.Cos(a), 52 + length * 0.62f * MathF.Sin(a), vein);
             }
         }
         using (var stem = Stroke(Hex(0x8E2F12), 3f))
-            c.DrawLine(48, 54, 42, 84, stem);
+            c.DrawLine(48, 58, 45, 84, stem);
 
         // Leaves on the wind.
         FallingLeaf(c, 18, 26, 5f, 30f, Hex(0xF08A2B));
         FallingLeaf(c, 84, 58, 4f, -20f, Hex(0xE65A22));
         FallingLeaf(c, 22, 70, 3.5f, 60f, Hex(0xFFB23A));
+    }
+
+    // The lobes of the leaf: direction in degrees (0 = right, 90 = down) and length.
+    private static readonly (float Angle, float Length)[] s_mapleLobes =
+        [(-90f, 32f), (-38f, 28f), (-142f, 28f), (12f, 20f), (168f, 20f)];
+
+    /// <summary>A five-lobed leaf, its stem at the bottom, each lobe with a notch on either side.</summary>
+    private static SKPath MapleLeaf(float cx, float cy)
+    {
+        var points = new List<(float X, float Y)>();
+        var lobes = s_mapleLobes.OrderBy(l => l.Angle).ToArray();
+        for (var i = 0; i < lobes.Length; i++)
+        {
+            var (angle, length) = lobes[i];
+            var a = angle * MathF.PI / 180f;
+            float Side(float d) => (angle + d) * MathF.PI / 180f;
+            points.Add((cx + length * 0.62f * MathF.Cos(Side(-14)), cy + length * 0.62f * MathF.Sin(Side(-14))));
+            points.Add((cx + length * MathF.Cos(a), cy + length * MathF.Sin(a)));
+            points.Add((cx + length * 0.62f * MathF.Cos(Side(14)), cy + length * 0.62f * MathF.Sin(Side(14))));
+            // The notch between this lobe and the next one (the bottom gap is where the stem joins).
+            var next = i + 1 < lobes.Length ? lobes[i + 1].Angle : lobes[0].Angle + 360f;
+            var mid = (angle + next) * 0.5f * MathF.PI / 180f;
+            var depth = next - angle > 100f ? 6f : 12f;
+            points.Add((cx + depth * MathF.Cos(mid), cy + depth * MathF.Sin(mid)));
+        }
+        return Polygon(points.ToArray());
     }
 
     private static void FallingLeaf(SKCanvas c, float x, float y, float r, float angle, SKColor color)

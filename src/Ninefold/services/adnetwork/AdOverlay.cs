@@ -63,10 +63,10 @@ public sealed class AdOverlay : Canvas
         m_backdrop = Image(m_fullScreen, "AdBackdrop", Pictures.AdBackdrop, Vec2.Zero, Vec2.Zero);
         m_backdrop.Stretch();
 
-        var adPill = Image(m_fullScreen, "AdLabelPill", Pictures.Pill, new Vec2(24, -24), new Vec2(260, 66), new Vec2(0, 1));
+        var adPill = Image(m_fullScreen, "AdLabelPill", Pictures.Pill, new Vec2(24, -24), new Vec2(240, 66), new Vec2(0, 1));
         m_textAdLabel = Text(adPill, "AdLabel", 30);
 
-        m_imgCountdown = Image(m_fullScreen, "AdCountdown", Pictures.Pill, new Vec2(-136, -31), new Vec2(300, 66), new Vec2(1, 1));
+        m_imgCountdown = Image(m_fullScreen, "AdCountdown", Pictures.Pill, new Vec2(-132, -31), new Vec2(280, 66), new Vec2(1, 1));
         m_textCountdown = Text(m_imgCountdown, "AdCountdownText", 30);
 
         m_btnClose = new Button("AdClose", Pictures.ButtonRound);
