@@ -4,7 +4,7 @@ namespace Ninefold;
 public static class GameCore
 {
     /// <summary>
-    /// Tables, saves, runtime data, analytics, app services, game services (with the silent
+    /// Tables, saves, runtime data, analytics, app services, ads, game services (with the silent
     /// sign-in) and the progression pass, in this order.
     /// </summary>
     public static void Load()
@@ -14,6 +14,7 @@ public static class GameCore
         Data.LoadData();
         AnalyticsManager.Instance.Init();
         AppServicesManager.Init();
+        AdManager.Instance.Init();
         GameServiceManager.Instance.Init();
         GameServiceManager.Instance.Login(null, null);
         Controller.Init();

@@ -151,8 +151,9 @@ public class GalleryTests : EngineTestBase
     }
 
     [Fact]
-    public void TheControlsReactAndThePopupSlotMakesRoomForItsButton()
+    public void TheControlsReactAndThePopupButtonOpensTheDemoPopup()
     {
+        ShellContent.Register();
         var gallery = Open();
         gallery.ShowPage(gallery.Pages.Count - 1);
         var page = gallery.Controls;
@@ -175,11 +176,11 @@ public class GalleryTests : EngineTestBase
         Host.Step(40);
         Assert.True(page.GaugeAmount > gauge);
 
-        Assert.Equal(0, page.PressButton.AnchoredPosition.x);
-        page.PopupButtonSlot.AddChild(new Button("PopupDemoButton") { SizeDelta = new Vec2(260, 90) });
-        Host.Step();
+        // The popup demo's button sits beside the press button and opens the demo popup.
         Assert.True(page.PressButton.AnchoredPosition.x < 0);
-        Assert.True(Host.Click("PopupDemoButton"));
+        Assert.True(Host.Click("PopupButton"));
+        Host.Step(60);
+        Assert.NotNull(UIManager.Instance.GetOpenPopup<UIPopupGalleryDemo>());
         Assert.Empty(GameLog.Errors);
     }
 
