@@ -84,7 +84,7 @@ public sealed class EffectManager : Node
     /// <summary>The bomb flies from its button to the board's centre; onComplete runs when it lands.</summary>
     public void ShowBombEffect(Action? onComplete)
     {
-        if (!TryPoint(m_transTargetBomb, nameof(m_transTargetBomb), onComplete, out var start)) return;
+        var start = StartPoint(m_transTargetBomb, nameof(m_transTargetBomb), BoardCenter);
         var effect = Place<EffectBomb>(nameof(EffectBomb), start, onComplete);
         effect?.ShowBombEffect(BoardCenter, onComplete);
     }
@@ -98,8 +98,8 @@ public sealed class EffectManager : Node
             onComplete?.Invoke();
             return;
         }
-        if (!TryPoint(m_arrayTransKeyItems[index - 1], $"{nameof(m_arrayTransKeyItems)}[{index - 1}]", onComplete, out var start)) return;
         if (!TryPoint(m_transTargetKey, nameof(m_transTargetKey), onComplete, out var to)) return;
+        var start = StartPoint(m_arrayTransKeyItems[index - 1], $"{nameof(m_arrayTransKeyItems)}[{index - 1}]", to);
         var effect = Place<EffectKey>(nameof(EffectKey), start, onComplete);
         effect?.ShowEffect(to, onComplete);
     }
@@ -107,9 +107,9 @@ public sealed class EffectManager : Node
     /// <summary>A quest's final reward flies from the quest icon: gems to the gem counter, items to the rotation button.</summary>
     public void ShowQuestRewardEffect(REWARD_TYPE type, Action? onComplete)
     {
-        if (!TryPoint(m_transQuestItem, nameof(m_transQuestItem), onComplete, out var start)) return;
         var target = type == REWARD_TYPE.GEM ? m_transTargetCoin : m_transTargetRotation;
-        if (!TryPoint(target, type == REWARD_TYPE.GEM ? nameof(m_transTargetCoin) : nameof(m_transTargetRotation), onComplete, out _)) return;
+        if (!TryPoint(target, type == REWARD_TYPE.GEM ? nameof(m_transTargetCoin) : nameof(m_transTargetRotation), onComplete, out var to)) return;
+        var start = StartPoint(m_transQuestItem, nameof(m_transQuestItem), to);
         var effect = Place<EffectQuestReward>(nameof(EffectQuestReward), start, onComplete);
         effect?.ShowEffect(type, target, onComplete);
     }
@@ -156,7 +156,18 @@ public sealed class EffectManager : Node
         return effect;
     }
 
-    /// <summary>A HUD node's position in the layer; a node that is not set logs one line and completes at once.</summary>
+    /// <summary>
+    /// Where a flight starts. Without its start node (not wired, or gone with its view) the
+    /// effect starts at its target instead, so the reward still lands where the player looks.
+    /// </summary>
+    private Vec3 StartPoint(Node? node, string field, Vec3 fallback)
+    {
+        if (node != null && !node.IsDestroyed) return ToEffectSpace(node);
+        GameLog.Error($"EffectManager {field} is not set");
+        return fallback;
+    }
+
+    /// <summary>A target's position in the layer; without the target one line is logged and the completion runs at once.</summary>
     private bool TryPoint(Node? node, string field, Action? onComplete, out Vec3 point)
     {
         if (node == null || node.IsDestroyed)
