@@ -86,16 +86,21 @@ public class RemoveTileTests : EffectTestBase
     }
 
     [Fact]
-    public void EightyOneHoppingTilesAllocateNothingPerFrame()
+    public void EightyOneHoppingTilesAndRunningFlightsAllocateNothingPerFrame()
     {
+        Effects.ShowQuestRewardEffect(REWARD_TYPE.ITEM, null);
+        Effects.ShowGetCoinEffect(0, 0, null);
+        Host.Step(28);   // the flights have pulsed and are about to set off
         for (int x = 0; x < 9; x++)
             for (int y = 0; y < 9; y++)
                 Effects.ShowRemoveLineEffect(x, y);
+        Effects.ShowBombEffect(null);
         Host.Step(3);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Host.Step(20);
+        Host.Step(20);   // tiles hop, the bomb is in the air, the flights are on their way
         long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(81, Layer.Children.Count);
+        Assert.All(Layer.Children.OfType<EffectFlight>(), f => Assert.False(f.IsLanded));
+        Assert.Equal(81 + 3, Layer.Children.Count);
         Assert.Equal(0L, after - before);
     }
 }

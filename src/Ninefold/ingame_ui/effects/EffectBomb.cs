@@ -20,7 +20,7 @@ public sealed class EffectBomb : Node
     public readonly EffectParticle m_objParticle;
 
     /// <summary>The picture's scale over the flight (0 to 1): it swells towards the viewer and drops onto the board.</summary>
-    public AnimationCurve m_animCurveScale = AnimationCurve.Smooth((0f, 1f), (0.45f, 1.9f), (1f, 1.15f));
+    public AnimationCurve m_animCurveScale = AnimationCurve.Smooth((0f, 1f), (0.45f, 1.7f), (1f, 1.15f));
 
     private readonly Action<float> m_onFlight;
     private readonly Action m_onLanded;

@@ -5,8 +5,10 @@ namespace Ninefold;
 /// <summary>
 /// The play scene's effects: one layer that every effect becomes a child of, and one operation
 /// per event. The layer's local space is the board's tile space (cell (x, y) at
-/// (x × 0.69, y × 0.69)); HUD nodes are converted into it from their world positions. The
-/// effects hold no game state: callers pass what should happen when a flight lands.
+/// (x × 0.69, y × 0.69)) once <see cref="AlignToBoard"/> has laid it over the board; HUD nodes
+/// are converted into it from their world positions. The layer hangs under a canvas of its own,
+/// so effects draw above the board and above the canvases that precede the manager. The effects
+/// hold no game state: callers pass what should happen when a flight lands.
 /// </summary>
 public sealed class EffectManager : Node
 {
@@ -27,6 +29,8 @@ public sealed class EffectManager : Node
     public Node? m_transTargetLuckySpin;
     public Node? m_transTargetBomb;
 
+    private readonly Canvas m_canvasEffect;
+
     /// <summary>Where cleared-cell effects come from; the stand-alone pool under this manager unless the scene's is set.</summary>
     public IEffectPool m_pool;
 
@@ -35,8 +39,13 @@ public sealed class EffectManager : Node
     public EffectManager() : base(nameof(EffectManager))
     {
         EffectTemplates.Register(replace: false);
+        // Effects fly into the HUD, so they draw in the interface pass: on top of the board and of
+        // every canvas that comes before this manager, below the popups.
+        m_canvasEffect = new Canvas("EffectCanvas");
+        AddChild(m_canvasEffect);
         m_transRootEffect = new Node("RootEffect");
-        AddChild(m_transRootEffect);
+        m_canvasEffect.AddChild(m_transRootEffect);
+        m_transRootEffect.LocalScale = new Vec3(Screen.LayoutUnitsPerWorldUnit, Screen.LayoutUnitsPerWorldUnit, 1f);
         var pool = new EffectPool();
         AddChild(pool);
         m_pool = pool;
