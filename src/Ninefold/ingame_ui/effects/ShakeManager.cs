@@ -1,0 +1,114 @@
+using System.Collections;
+
+namespace Ninefold;
+
+/// <summary>
+/// Shakes the board and the HUD after a strong combo: about half a second of jitter fading
+/// from 10 layout units (0.1 world units on the board) to nothing, every target back exactly
+/// where it was at the end.
+/// </summary>
+public sealed class ShakeManager : Node
+{
+    public const float Amplitude = 10f;
+    public const float BoardFactor = 0.01f;
+
+    public sealed class ShakeData
+    {
+        public bool isUI;
+        /// <summary>The local position to return to.</summary>
+        public Vec3 origin;
+        public Node? m_transTarget;
+    }
+
+    /// <summary>Board-space objects to shake.</summary>
+    public Node?[] m_arrayTransShake = Array.Empty<Node?>();
+
+    /// <summary>HUD objects to shake.</summary>
+    public Node?[] m_arrayTransUIShake = Array.Empty<Node?>();
+
+    /// <summary>One entry per target, world ones first; made on first use.</summary>
+    public ShakeData[]? m_arrayShakeData;
+
+    // A shake that starts while another is under way takes over from it and keeps the origins
+    // the first one recorded, so overlapping shakes still leave everything at rest where it was.
+    private int m_shakeGeneration;
+    private bool m_isShaking;
+
+    public ShakeManager() : base(nameof(ShakeManager)) { }
+
+    public bool IsShaking => m_isShaking;
+
+    /// <summary>Starts one shake on this node.</summary>
+    public void Shake() => StartSequence(ShakeObject());
+
+    /// <summary>The shake sequence; a caller may run it on a node of its own.</summary>
+    public IEnumerator ShakeObject()
+    {
+        if (!m_isShaking) Capture();
+        int generation = ++m_shakeGeneration;
+        m_isShaking = true;
+        float t = 0f;
+        while (true)
+        {
+            if (generation != m_shakeGeneration) yield break;
+            t += 2f * GameTime.DeltaTime;
+            if (t >= 1f)
+            {
+                Restore();
+                yield break;
+            }
+            float amplitude = Amplitude * (1f - MathF.Min(t, 1f));
+            var p = GameRandom.InsideUnitCircle();
+            var data = m_arrayShakeData!;
+            for (int i = 0; i < data.Length; i++)
+            {
+                var d = data[i];
+                var target = d.m_transTarget;
+                if (target == null || target.IsDestroyed) continue;
+                float f = d.isUI ? amplitude : amplitude * BoardFactor;
+                target.LocalPosition = new Vec3(d.origin.x + p.x * f, d.origin.y + p.y * f, d.origin.z);
+            }
+            yield return null;
+        }
+    }
+
+    private void Capture()
+    {
+        int count = m_arrayTransShake.Length + m_arrayTransUIShake.Length;
+        if (m_arrayShakeData == null || m_arrayShakeData.Length != count)
+        {
+            m_arrayShakeData = new ShakeData[count];
+            for (int i = 0; i < count; i++) m_arrayShakeData[i] = new ShakeData();
+        }
+        int n = 0;
+        foreach (var target in m_arrayTransShake) Fill(m_arrayShakeData[n++], target, false);
+        foreach (var target in m_arrayTransUIShake) Fill(m_arrayShakeData[n++], target, true);
+    }
+
+    private static void Fill(ShakeData d, Node? target, bool isUI)
+    {
+        d.isUI = isUI;
+        d.m_transTarget = target;
+        d.origin = target?.LocalPosition ?? Vec3.Zero;
+    }
+
+    private void Restore()
+    {
+        m_isShaking = false;
+        var data = m_arrayShakeData;
+        if (data == null) return;
+        foreach (var d in data)
+            if (d.m_transTarget is { IsDestroyed: false } target) target.LocalPosition = d.origin;
+    }
+
+    protected override void OnHidden()
+    {
+        // A shake cut short by the scene going away must not leave its targets displaced.
+        if (m_isShaking)
+        {
+            m_shakeGeneration++;
+            Restore();
+        }
+        base.OnHidden();
+    }
+}
