@@ -62,10 +62,10 @@ public sealed class UIPopupSetting : PopupBaseAnimation
         m_btnVibrator = Row("BtnVibrator", -65, Pictures.SettingVibrationOn, out m_imgVibrator, out m_textVibrator, out m_fitVibrator, 265);
         m_switchVibrator = new Switch(m_btnVibrator);
 
-        m_btnLanguage = Row("BtnLanguage", -195, Pictures.SettingLanguage, out _, out m_textLanguageTitle, out m_fitLanguageTitle, 150);
-        m_textLanguage = new Label("TextLanguage") { FontSize = 36, Color = Color.FromRgb(0x3A86E8), Alignment = TextAlign.Right, SizeDelta = new Vec2(200, 60) };
+        m_btnLanguage = Row("BtnLanguage", -195, Pictures.SettingLanguage, out _, out m_textLanguageTitle, out m_fitLanguageTitle, 180);
+        m_textLanguage = new Label("TextLanguage") { FontSize = 36, Color = Color.FromRgb(0x3A86E8), Alignment = TextAlign.Right, SizeDelta = new Vec2(168, 60) };
         m_btnLanguage.AddChild(m_textLanguage);
-        m_textLanguage.AnchoredPosition = new Vec2(102, 2);
+        m_textLanguage.AnchoredPosition = new Vec2(120, 2);
         m_fitLanguage = new BMFontBestFit(m_textLanguage);
         var chevron = new UIImage("ImgChevron", Pictures.SettingChevron) { SizeDelta = new Vec2(40, 40), RaycastTarget = false };
         m_btnLanguage.AddChild(chevron);

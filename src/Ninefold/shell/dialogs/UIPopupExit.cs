@@ -28,8 +28,8 @@ public sealed class UIPopupExit : PopupBaseAnimation
         m_fitTitle = DialogParts.Title(m_imgPanel, out m_textTitle);
         var icon = new UIImage("ImgIcon", Pictures.DialogExit) { SizeDelta = new Vec2(130, 130), RaycastTarget = false };
         m_imgPanel.AddChild(icon);
-        icon.AnchoredPosition = new Vec2(0, 105);
-        m_textExplain = DialogParts.Body(m_imgPanel, "TextExplain", new Vec2(500, 130), new Vec2(0, -40), 40);
+        icon.AnchoredPosition = new Vec2(0, 122);
+        m_textExplain = DialogParts.Body(m_imgPanel, "TextExplain", new Vec2(500, 130), new Vec2(0, -28), 40);
         m_btnClose = DialogParts.TextButton(m_imgPanel, "BtnClose", Pictures.ButtonSecondary, new Vec2(240, 104), new Vec2(-130, 100), out m_textClose, out m_fitClose);
         m_btnExit = DialogParts.TextButton(m_imgPanel, "BtnExit", Pictures.ButtonPrimary, new Vec2(240, 104), new Vec2(130, 100), out m_textExit, out m_fitExit);
     }

@@ -33,9 +33,9 @@ public sealed class UIPopupReview : PopupBaseAnimation
             float size = 86 - d * 10;
             var star = new UIImage("ImgStar" + i, Pictures.IconStar) { SizeDelta = new Vec2(size, size), RaycastTarget = false };
             m_imgPanel.AddChild(star);
-            star.AnchoredPosition = new Vec2((i - 2) * 84, 110 - d * d * 6);
+            star.AnchoredPosition = new Vec2((i - 2) * 84, 124 - d * d * 6);
         }
-        m_textExplain = DialogParts.Body(m_imgPanel, "TextExplain", new Vec2(500, 140), new Vec2(0, -35), 38);
+        m_textExplain = DialogParts.Body(m_imgPanel, "TextExplain", new Vec2(500, 140), new Vec2(0, -26), 38);
         m_btnClose = DialogParts.TextButton(m_imgPanel, "BtnClose", Pictures.ButtonSecondary, new Vec2(240, 104), new Vec2(-130, 100), out m_textClose, out m_fitClose);
         m_btnOK = DialogParts.TextButton(m_imgPanel, "BtnOK", Pictures.ButtonPrimary, new Vec2(240, 104), new Vec2(130, 100), out m_textOK, out m_fitOK);
     }

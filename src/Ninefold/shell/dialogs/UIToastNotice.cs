@@ -36,7 +36,7 @@ public sealed class UIToastNotice : Node
         m_imgBack.AnchorMin = m_imgBack.AnchorMax = new Vec2(0.5f, 0f);
         // Clear of the bottom banner and the safe area.
         m_imgBack.AnchoredPosition = new Vec2(0, 230);
-        m_textMessage = new Label("TextMessage") { FontSize = 36, Color = Color.White, SizeDelta = new Vec2(480, 56) };
+        m_textMessage = new Label("TextMessage") { FontSize = 34, Color = Color.White, SizeDelta = new Vec2(480, 56) };
         m_imgBack.AddChild(m_textMessage);
         m_textMessage.AnchoredPosition = new Vec2(0, 4);
         m_fitMessage = new BMFontBestFit(m_textMessage);
