@@ -135,26 +135,99 @@ public class Label : RectNode, IDrawable, IFontTarget
 
     private void AddWrapped(string line, float pixels, float box)
     {
-        var raster = Graphics.Text;
-        if (raster == null || raster.MeasureWidth(line, Font, FontSize) <= box || line.IndexOf(' ') < 0)
+        foreach (var part in WrapLine(line, box))
+            m_lines.Add(part.Length == 0 ? null : TextCache.Acquire(part, Font, pixels));
+    }
+
+    /// <summary>
+    /// The lines the text takes at the current font and size: explicit breaks, plus the breaks
+    /// that wrapping adds to fit the box width. Needs no rasteriser beyond measuring.
+    /// </summary>
+    public IReadOnlyList<string> WrappedLines
+    {
+        get
         {
-            m_lines.Add(line.Length == 0 ? null : TextCache.Acquire(line, Font, pixels));
-            return;
+            var lines = new List<string>();
+            int start = 0;
+            for (int i = 0; i <= m_text.Length; i++)
+            {
+                if (i < m_text.Length && m_text[i] != '\n') continue;
+                var line = m_text.Substring(start, i - start);
+                if (Wrap && Size.x > 0) lines.AddRange(WrapLine(line, Size.x));
+                else lines.Add(line);
+                start = i + 1;
+            }
+            return lines;
         }
-        var words = line.Split(' ');
-        string current = "";
-        foreach (var word in words)
+    }
+
+    public int LineCount => WrappedLines.Count;
+
+    /// <summary>
+    /// Greedy line breaking: at spaces, and between characters of scripts written without spaces
+    /// (Han, Kana), never before closing punctuation. A word wider than the box stays whole.
+    /// </summary>
+    private List<string> WrapLine(string line, float box)
+    {
+        var lines = new List<string>(2);
+        var raster = Graphics.Text;
+        if (raster == null || line.Length == 0 || raster.MeasureWidth(line, Font, FontSize) <= box)
         {
-            string candidate = current.Length == 0 ? word : current + " " + word;
+            lines.Add(line);
+            return lines;
+        }
+        string current = "";
+        int i = 0;
+        while (i < line.Length)
+        {
+            bool space = false;
+            while (i < line.Length && line[i] == ' ')
+            {
+                space = true;
+                i++;
+            }
+            if (i >= line.Length) break;
+            int end = NextBreak(line, i);
+            var token = line.Substring(i, end - i);
+            i = end;
+            string candidate = current.Length == 0 ? token : (space ? current + " " + token : current + token);
             if (current.Length > 0 && raster.MeasureWidth(candidate, Font, FontSize) > box)
             {
-                m_lines.Add(TextCache.Acquire(current, Font, pixels));
-                current = word;
+                lines.Add(current);
+                current = token;
             }
             else current = candidate;
         }
-        if (current.Length > 0) m_lines.Add(TextCache.Acquire(current, Font, pixels));
+        if (current.Length > 0 || lines.Count == 0) lines.Add(current);
+        return lines;
     }
+
+    /// <summary>The end of the unbreakable piece that starts at <paramref name="start"/>.</summary>
+    private static int NextBreak(string line, int start)
+    {
+        int i = start;
+        if (IsIdeographic(line[i]))
+        {
+            i++;
+        }
+        else
+        {
+            while (i < line.Length && line[i] != ' ' && !IsIdeographic(line[i])) i++;
+        }
+        // Closing punctuation and combining marks stay with what precedes them.
+        while (i < line.Length && (IsClosing(line[i]) || char.GetUnicodeCategory(line[i]) == System.Globalization.UnicodeCategory.NonSpacingMark)) i++;
+        return i;
+    }
+
+    private static bool IsIdeographic(char c) =>
+        c is >= '\u3040' and <= '\u30FF' // Hiragana, Katakana
+            or >= '\u3400' and <= '\u4DBF' // Han extension A
+            or >= '\u4E00' and <= '\u9FFF' // Han
+            or >= '\uF900' and <= '\uFAFF'; // Han compatibility
+
+    private static bool IsClosing(char c) =>
+        c is '\u3001' or '\u3002' or '\uFF0C' or '\uFF0E' or '\uFF01' or '\uFF1F' or '\uFF09' or '\u300D' or '\u300F'
+            or '\u30FC' or '\u30FB' or '!' or '?' or '.' or ',' or ')' or ':' or ';';
 
     private void ReleaseLines()
     {

@@ -1,0 +1,224 @@
+using Ninefold.Engine.Paint;
+
+namespace Ninefold;
+
+/// <summary>
+/// The settings popup of the lobby: music, effects and vibration switches, the language (one
+/// press steps to the next one) and the version. What it shows follows the setting's change
+/// events, so the pause popup's switches and this one always agree.
+/// </summary>
+public sealed class UIPopupSetting : PopupBaseAnimation
+{
+    public const string TitleKey = "Setting_Title";
+    public const string MusicKey = "Setting_Music";
+    public const string SoundKey = "Setting_Sound";
+    public const string VibrationKey = "Setting_Vibration";
+    public const string LanguageKey = "Setting_Language";
+    /// <summary>The current language's own name.</summary>
+    public const string LanguageNameKey = "Normal69";
+    public const string VersionFormat = "{0} {1}";
+
+    public readonly UIImage m_imgPanel;
+    public readonly Label m_textTitle;
+    public readonly Button m_btnClose;
+    public readonly Button m_btnBGM;
+    public readonly Button m_btnSFX;
+    public readonly Button m_btnVibrator;
+    public readonly Button m_btnLanguage;
+    public readonly UIImage m_imgBGM;
+    public readonly UIImage m_imgSFX;
+    public readonly UIImage m_imgVibrator;
+    public readonly Label m_textBGM;
+    public readonly Label m_textSFX;
+    public readonly Label m_textVibrator;
+    public readonly Label m_textLanguageTitle;
+    public readonly Label m_textLanguage;
+    public readonly Label m_textVersion;
+
+    private readonly BMFontBestFit m_fitTitle;
+    private readonly BMFontBestFit m_fitBGM;
+    private readonly BMFontBestFit m_fitSFX;
+    private readonly BMFontBestFit m_fitVibrator;
+    private readonly BMFontBestFit m_fitLanguageTitle;
+    private readonly BMFontBestFit m_fitLanguage;
+    private readonly Switch m_switchBGM;
+    private readonly Switch m_switchSFX;
+    private readonly Switch m_switchVibrator;
+
+    public UIPopupSetting() : base(nameof(UIPopupSetting))
+    {
+        m_imgPanel = DialogParts.Panel(this, Pictures.PanelSetting, new Vec2(600, 790));
+        m_fitTitle = DialogParts.Title(m_imgPanel, out m_textTitle);
+
+        m_btnClose = new Button("BtnClose", Pictures.ButtonClose) { SizeDelta = new Vec2(84, 84) };
+        m_imgPanel.AddChild(m_btnClose);
+        m_btnClose.AnchorMin = m_btnClose.AnchorMax = new Vec2(1f, 1f);
+        m_btnClose.AnchoredPosition = new Vec2(-22, -30);
+
+        m_btnBGM = Row("BtnBGM", 195, Pictures.SettingMusicOff, out m_imgBGM, out m_textBGM, out m_fitBGM, 265);
+        m_switchBGM = new Switch(m_btnBGM);
+        m_btnSFX = Row("BtnSFX", 65, Pictures.SettingSoundOn, out m_imgSFX, out m_textSFX, out m_fitSFX, 265);
+        m_switchSFX = new Switch(m_btnSFX);
+        m_btnVibrator = Row("BtnVibrator", -65, Pictures.SettingVibrationOn, out m_imgVibrator, out m_textVibrator, out m_fitVibrator, 265);
+        m_switchVibrator = new Switch(m_btnVibrator);
+
+        m_btnLanguage = Row("BtnLanguage", -195, Pictures.SettingLanguage, out _, out m_textLanguageTitle, out m_fitLanguageTitle, 180);
+        m_textLanguage = new Label("TextLanguage") { FontSize = 36, Color = Color.FromRgb(0x3A86E8), Alignment = TextAlign.Right, SizeDelta = new Vec2(168, 60) };
+        m_btnLanguage.AddChild(m_textLanguage);
+        m_textLanguage.AnchoredPosition = new Vec2(120, 2);
+        m_fitLanguage = new BMFontBestFit(m_textLanguage);
+        var chevron = new UIImage("ImgChevron", Pictures.SettingChevron) { SizeDelta = new Vec2(40, 40), RaycastTarget = false };
+        m_btnLanguage.AddChild(chevron);
+        chevron.AnchoredPosition = new Vec2(226, 2);
+
+        m_textVersion = new Label("TextVersion") { FontSize = 28, Color = DialogParts.InkSoft, SizeDelta = new Vec2(480, 40) };
+        m_imgPanel.AddChild(m_textVersion);
+        m_textVersion.AnchoredPosition = new Vec2(0, -310);
+    }
+
+    /// <summary>A row that is one big button: its badge on the left, then its caption.</summary>
+    private Button Row(string name, float y, string badge, out UIImage icon, out Label caption, out BMFontBestFit fit, float captionWidth)
+    {
+        var row = new Button(name, Pictures.SettingRow) { SizeDelta = new Vec2(520, 116) };
+        m_imgPanel.AddChild(row);
+        row.AnchoredPosition = new Vec2(0, y);
+        icon = new UIImage("Img" + name[3..], badge) { SizeDelta = new Vec2(88, 88), RaycastTarget = false };
+        row.AddChild(icon);
+        icon.AnchoredPosition = new Vec2(-200, 2);
+        caption = new Label("Text" + name[3..]) { FontSize = 40, Color = DialogParts.Ink, Alignment = TextAlign.Left, SizeDelta = new Vec2(captionWidth, 60) };
+        row.AddChild(caption);
+        caption.AnchoredPosition = new Vec2(-144 + captionWidth / 2, 2);
+        fit = new BMFontBestFit(caption);
+        return row;
+    }
+
+    protected override void OnShown()
+    {
+        base.OnShown();
+        Controller.Setting.m_eventChangeSound.Add(SetSound);
+        Controller.Setting.m_eventChangeVibrator.Add(SetVibrator);
+        Controller.Setting.m_eventChangeLanguage.Add(SetTranslate);
+        SetTranslate();
+        SetSound();
+        SetVibrator();
+        m_textVersion.Text = string.Format(VersionFormat, App.IsAndroid ? "Android" : "iOS", App.Version);
+    }
+
+    protected override void OnHidden()
+    {
+        Controller.Setting.m_eventChangeSound.Remove(SetSound);
+        Controller.Setting.m_eventChangeVibrator.Remove(SetVibrator);
+        Controller.Setting.m_eventChangeLanguage.Remove(SetTranslate);
+        base.OnHidden();
+    }
+
+    private static SaveSetting Setting => Data.Setting.settingData.saveData;
+
+    private void SetTranslate()
+    {
+        var translate = TranslateManager.Instance;
+        DialogParts.SetText(m_fitTitle, translate.GetTranslateText(TitleKey));
+        DialogParts.SetText(m_fitBGM, translate.GetTranslateText(MusicKey));
+        DialogParts.SetText(m_fitSFX, translate.GetTranslateText(SoundKey));
+        DialogParts.SetText(m_fitVibrator, translate.GetTranslateText(VibrationKey));
+        DialogParts.SetText(m_fitLanguageTitle, translate.GetTranslateText(LanguageKey));
+        DialogParts.SetText(m_fitLanguage, translate.GetTranslateText(LanguageNameKey));
+    }
+
+    private void SetSound()
+    {
+        SetIcon(m_imgBGM, Setting.EnableBGM ? Pictures.SettingMusicOn : Pictures.SettingMusicOff);
+        SetIcon(m_imgSFX, Setting.EnableSFX ? Pictures.SettingSoundOn : Pictures.SettingSoundOff);
+        m_switchBGM.Set(Setting.EnableBGM);
+        m_switchSFX.Set(Setting.EnableSFX);
+    }
+
+    private void SetVibrator()
+    {
+        SetIcon(m_imgVibrator, Setting.EnableVibrator ? Pictures.SettingVibrationOn : Pictures.SettingVibrationOff);
+        m_switchVibrator.Set(Setting.EnableVibrator);
+    }
+
+    private static void SetIcon(UIImage icon, string picture)
+    {
+        icon.Picture = picture;
+        icon.SetNativeSize();
+    }
+
+    public override void AddButtonEvent()
+    {
+        m_btnClose.AddListener(OnClickClose);
+        m_btnBGM.AddListener(OnClickBGM);
+        m_btnSFX.AddListener(OnClickSFX);
+        m_btnVibrator.AddListener(OnClickVibrator);
+        m_btnLanguage.AddListener(OnClickLanguage);
+    }
+
+    public override void RemoveButtonEvent()
+    {
+        m_btnClose.RemoveListener(OnClickClose);
+        m_btnBGM.RemoveListener(OnClickBGM);
+        m_btnSFX.RemoveListener(OnClickSFX);
+        m_btnVibrator.RemoveListener(OnClickVibrator);
+        m_btnLanguage.RemoveListener(OnClickLanguage);
+    }
+
+    public override void AndroidBackKey()
+    {
+        base.AndroidBackKey();
+        if (popupState == POPUP_ANIMATION_STATE.OPEN_COMPLETE) Close();
+    }
+
+    private void OnClickClose()
+    {
+        DialogParts.PlayButton();
+        Close();
+    }
+
+    private void OnClickBGM()
+    {
+        DialogParts.PlayButton();
+        Controller.Setting.ChangeBGM();
+    }
+
+    private void OnClickSFX()
+    {
+        DialogParts.PlayButton();
+        Controller.Setting.ChangeSFX();
+    }
+
+    private void OnClickVibrator()
+    {
+        DialogParts.PlayButton();
+        Controller.Setting.ChangeVibrator();
+    }
+
+    private void OnClickLanguage()
+    {
+        DialogParts.PlayButton();
+        Controller.Setting.ChangeLanguage();
+    }
+
+    /// <summary>The on/off switch drawn at the end of a row; the row itself is the button.</summary>
+    private sealed class Switch
+    {
+        private readonly UIImage m_track;
+        private readonly UIImage m_knob;
+
+        public Switch(Button row)
+        {
+            m_track = new UIImage("ImgSwitch", Pictures.ToggleOff) { SizeDelta = new Vec2(108, 46), RaycastTarget = false };
+            row.AddChild(m_track);
+            m_track.AnchoredPosition = new Vec2(188, 2);
+            m_knob = new UIImage("ImgKnob", Pictures.ToggleKnobOff) { SizeDelta = new Vec2(48, 48), RaycastTarget = false };
+            m_track.AddChild(m_knob);
+        }
+
+        public void Set(bool isOn)
+        {
+            m_track.Picture = isOn ? Pictures.ToggleOn : Pictures.ToggleOff;
+            m_knob.Picture = isOn ? Pictures.ToggleKnobOn : Pictures.ToggleKnobOff;
+            m_knob.AnchoredPosition = new Vec2(isOn ? 30 : -30, 0);
+        }
+    }
+}
