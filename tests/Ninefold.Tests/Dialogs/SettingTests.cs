@@ -22,7 +22,7 @@ public class SettingTests : DialogTestBase
         Assert.Equal(Pictures.SettingSoundOn, popup.m_imgSFX.Picture);
         Assert.Equal(Pictures.SettingVibrationOn, popup.m_imgVibrator.Picture);
         Assert.Equal(Graphics.PictureSize(Pictures.SettingMusicOff), popup.m_imgBGM.Size);
-        Assert.Equal(string.Format("{0} {1}", "iOS", App.Version), popup.m_textVersion.Text);
+        Assert.Equal(string.Format("{0} {1}", "Desktop", App.Version), popup.m_textVersion.Text);
         Assert.Empty(GameLog.Errors);
     }
 

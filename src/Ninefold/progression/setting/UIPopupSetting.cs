@@ -101,7 +101,8 @@ public sealed class UIPopupSetting : PopupBaseAnimation
         SetTranslate();
         SetSound();
         SetVibrator();
-        m_textVersion.Text = string.Format(VersionFormat, App.IsAndroid ? "Android" : "iOS", App.Version);
+        // The phone build names its store platform; the desktop names itself rather than a phone it is not.
+        m_textVersion.Text = string.Format(VersionFormat, App.IsAndroid ? "Android" : "Desktop", App.Version);
     }
 
     protected override void OnHidden()
