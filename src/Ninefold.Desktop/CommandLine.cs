@@ -15,6 +15,8 @@ public sealed class Options
     public bool Fullscreen { get; set; }
     public string? Script { get; set; }
     public bool Gallery { get; set; }
+    public bool ExitAfterFirstFrame { get; set; }
+    public bool NoFill { get; set; }
     public bool Help { get; set; }
 }
 
@@ -34,6 +36,9 @@ public static partial class CommandLine
           --fullscreen     start in full screen (F11 toggles it)
           --script FILE    play scripted input and screenshots from FILE, then exit
           --gallery        open the engine gallery scene
+          --exit-after-first-frame
+                           quit right after the first frame is on screen (start-up timing)
+          --no-fill        the simulated ad network fills no ad request
           --help           show this help and exit
         """;
 
@@ -72,6 +77,12 @@ public static partial class CommandLine
                     break;
                 case "--gallery":
                     o.Gallery = true;
+                    break;
+                case "--exit-after-first-frame":
+                    o.ExitAfterFirstFrame = true;
+                    break;
+                case "--no-fill":
+                    o.NoFill = true;
                     break;
                 case "--data-dir":
                 {

@@ -51,6 +51,11 @@ public static class Program
         GameLog.OpenFile(dataDir);
         if (options.Seed is int seed) GameRandom.Seed(seed);
 
+        // Opening the window takes most of the start-up and keeps one core busy; the fonts and
+        // the painter load on a worker meanwhile. Nothing here touches the window, the stage or
+        // the app state the host resets.
+        var prepare = Task.Run(() => Prepare(options.Gallery));
+
         RaylibHost host;
         try
         {
@@ -62,6 +67,7 @@ public static class Program
             return 1;
         }
 
+        // A crash on another thread still gets its save: the quit event runs once, whoever raises it.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             GameLog.Error($"fatal: {e.ExceptionObject}");
@@ -72,24 +78,59 @@ public static class Program
         App.CountryOverride = options.Country;
         App.UrlOpener = UrlOpener.Open;
         App.Clipboard = Raylib_cs.Raylib.SetClipboardText;
+        SimulatedAdNetwork.ForceNoFill = options.NoFill;
         GameLog.Info($"Ninefold {App.Version} on {App.Platform}, data in {dataDir}");
+        KeyValueStore.Open(dataDir);
 
-        Graphics.Text = new TextEngine();
-        Graphics.Pictures = new PicturePainter();
+        var (textEngine, painter) = prepare.GetAwaiter().GetResult();
+        Graphics.Text = textEngine;
+        Graphics.Pictures = painter;
 
-        var audio = RaylibAudioBackend.TryCreate();
-        AudioDevice.Use(audio);
-        host.AudioFrame += AudioDevice.Update;
-        Stage.DontDestroyOnLoad(Stage.AddRoot(SoundManager.Instance));
-        SoundManager.Instance.Init();
+        // The sound device opens once the first frame (the logo) is on screen: nothing on it
+        // plays a sound, and opening it would only delay it. The start-up brings the sounds up
+        // in the frame after.
+        host.FirstFramePresented += () =>
+        {
+            AudioDevice.Use(RaylibAudioBackend.TryCreate());
+            host.AudioFrame += AudioDevice.Update;
+            if (options.Gallery)
+            {
+                Stage.DontDestroyOnLoad(Stage.AddRoot(SoundManager.Instance));
+                SoundManager.Instance.Init();
+            }
+        };
 
-        // Until the game's start-up scene lands, every run opens the engine gallery.
-        SceneGallery.Register();
-        Scenes.Load(SceneGallery.SceneName);
+        if (options.Gallery)
+        {
+            Save.LoadData();
+            TranslateManager.Instance.SetLanguageData(Save.Setting.saveSetting.language);
+            SceneGallery.Register();
+            Scenes.Load(SceneGallery.SceneName);
+        }
+        else
+        {
+            StartupContent.Register();
+            Scenes.Load(SceneInit.LaunchSceneName);
+        }
 
-        int status = host.Run(script);
+        int status = host.Run(script, options.ExitAfterFirstFrame);
         AudioDevice.Use(null);
         GameLog.CloseFile();
         return status;
+    }
+
+    /// <summary>
+    /// Loads the fonts and shapes and paints a little of each script and picture kind, so the
+    /// first frame finds the code compiled and the native libraries loaded.
+    /// </summary>
+    private static (TextEngine, PicturePainter) Prepare(bool gallery)
+    {
+        if (gallery) TranslateManager.Instance.Init();
+        var text = new TextEngine();
+        text.Rasterize("Ninefold 9 × 9", FontRole.Default, 34f);
+        var pictures = new PicturePainter();
+        pictures.Paint(Pictures.Logo, 1f);
+        pictures.Paint(Pictures.ButtonRound, 0.5f);
+        return (text, pictures);
     }
 }

@@ -32,6 +32,8 @@ internal sealed unsafe class RaylibHost : Host
     private volatile bool m_signalled;
     private Vector2 m_lastMouse = new(float.NaN, float.NaN);
     private bool m_mouseDown;
+    private int m_frameRate = 60;
+    private const int BackgroundFrameRate = 5;
 
     private RaylibHost(RaylibRenderer renderer, int width, int height, float dpi) : base(renderer, width, height, dpi)
     {
@@ -75,8 +77,14 @@ internal sealed unsafe class RaylibHost : Host
         return new RaylibHost(new RaylibRenderer(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), dpi);
     }
 
-    /// <summary>Runs until the window closes, a signal arrives, the game quits or the script ends.</summary>
-    public int Run(InputScript? script)
+    /// <summary>Raised once, right after the first frame was presented.</summary>
+    public event Action? FirstFramePresented;
+
+    /// <summary>
+    /// Runs until the window closes, a signal arrives, the game quits or the script ends (or,
+    /// with <paramref name="exitAfterFirstFrame"/>, right after the first frame).
+    /// </summary>
+    public int Run(InputScript? script, bool exitAfterFirstFrame = false)
     {
         using var sigint = System.Runtime.InteropServices.PosixSignalRegistration.Create(
             System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
@@ -89,6 +97,7 @@ internal sealed unsafe class RaylibHost : Host
             while (!m_signalled && !App.QuitRequested && !Raylib.WindowShouldClose())
             {
                 ReadWindow();
+                ApplyFrameRate();
                 ReadInput();
                 m_screenshots.Clear();
                 script?.Feed(this, GameTime.FrameCount, GameTime.RealTimeSinceStartup, Screen.Width, Screen.Height, m_screenshots);
@@ -98,6 +107,8 @@ internal sealed unsafe class RaylibHost : Host
                 if (Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
                 foreach (var path in m_screenshots) Capture(path);
                 Raylib.EndDrawing();
+                if (GameTime.FrameCount == 1) OnFirstFrame();
+                if (exitAfterFirstFrame) break;
                 if (script != null && script.Finished) break;
             }
             if (script != null) status = GameLog.Errors.Count == 0 ? 0 : 1;
@@ -115,6 +126,34 @@ internal sealed unsafe class RaylibHost : Host
             Raylib.CloseWindow();
         }
         return status;
+    }
+
+    /// <summary>
+    /// Marks the first presented frame on stdout and in the log (the first-frame bench reads the
+    /// wall-clock time), then lets the deferred start-up run.
+    /// </summary>
+    private void OnFirstFrame()
+    {
+        long unixMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        double sinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.WriteLine($"first frame presented at unix-ms {unixMs}");
+        GameLog.Info($"first frame presented {sinceStart:0} ms after process start");
+        var handlers = FirstFramePresented;
+        FirstFramePresented = null;
+        handlers?.Invoke();
+    }
+
+    /// <summary>
+    /// The frame rate the game asks for; a game that does not run in the background drops to a
+    /// few frames a second while the window has no focus.
+    /// </summary>
+    private void ApplyFrameRate()
+    {
+        int fps = Math.Clamp(App.TargetFrameRate, 1, 240);
+        if (!App.RunInBackground && !App.HasFocus) fps = Math.Min(fps, BackgroundFrameRate);
+        if (fps == m_frameRate) return;
+        m_frameRate = fps;
+        Raylib.SetTargetFPS(fps);
     }
 
     private void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
