@@ -40,7 +40,7 @@ public sealed class UILobbyScore : UIImage
     public UILobbyScore() : base(nameof(UILobbyScore), Pictures.PanelPopup)
     {
         m_setTranslate = SetTranslate;
-        SizeDelta = new Vec2(600, 372);
+        SizeDelta = new Vec2(600, 356);
         RaycastTarget = false;
 
         var trophy = new UIImage("ImgTrophy", Pictures.IconTrophy) { SizeDelta = new Vec2(58, 58), RaycastTarget = false };
@@ -57,7 +57,7 @@ public sealed class UILobbyScore : UIImage
         m_textHeader.AnchoredPosition = new Vec2(104, -52);
 
         // Which mode the bests belong to, as a small teal tag.
-        m_imgMode = new UIImage("ImgMode", Pictures.Pill) { SizeDelta = new Vec2(150, 48), Color = s_teal, RaycastTarget = false };
+        m_imgMode = new UIImage("ImgMode", Pictures.PanelInner) { SizeDelta = new Vec2(150, 46), Color = s_teal, RaycastTarget = false };
         AddChild(m_imgMode);
         m_imgMode.AnchorMin = m_imgMode.AnchorMax = new Vec2(1f, 1f);
         m_imgMode.AnchoredPosition = new Vec2(-108, -52);
