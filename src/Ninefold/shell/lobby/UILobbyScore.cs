@@ -134,8 +134,30 @@ public sealed class UILobbyScore : UIImage
         SetLabel(m_textWeeklyBest, translate.GetTranslateText(WeeklyKey));
         SetLabel(m_textMonthlyBest, translate.GetTranslateText(MonthlyKey));
         SetLabel(m_textTotalBest, translate.GetTranslateText(TotalKey));
+        bool rtl = translate.m_current == TranslateManager.LANGUAGE_TYPE.AR;
+        foreach (var (label, value) in new[]
+                 {
+                     (m_textTodayBest, m_textTodayBestValue), (m_textWeeklyBest, m_textWeeklyBestValue),
+                     (m_textMonthlyBest, m_textMonthlyBestValue), (m_textTotalBest, m_textTotalBestValue),
+                 })
+            Mirror(label, value, rtl);
         SceneLobby.Fit(m_textHeader, translate.GetTranslateText(HeaderKey), 36f);
         SceneLobby.Fit(m_textMode, translate.GetTranslateText(ModeKey), 26f);
+    }
+
+    /// <summary>Right-to-left texts read from the right: the caption goes right, the number left.</summary>
+    private static void Mirror(Label label, Label value, bool rtl)
+    {
+        Place(label, rtl ? 1f : 0f, rtl ? TextAlign.Right : TextAlign.Left);
+        Place(value, rtl ? 0f : 1f, rtl ? TextAlign.Left : TextAlign.Right);
+    }
+
+    private static void Place(Label label, float side, TextAlign align)
+    {
+        label.AnchorMin = label.AnchorMax = new Vec2(side, 0.5f);
+        label.Pivot = new Vec2(side, 0.5f);
+        label.AnchoredPosition = new Vec2(side == 0f ? 24 : -24, 0);
+        label.Alignment = align;
     }
 
     private static void SetLabel(Label label, string text) => SceneLobby.Fit(label, text, LabelSize);
