@@ -16,6 +16,7 @@ public sealed class Options
     public string? Script { get; set; }
     public bool Gallery { get; set; }
     public bool ExitAfterFirstFrame { get; set; }
+    public bool NoFill { get; set; }
     public bool Help { get; set; }
 }
 
@@ -37,6 +38,7 @@ public static partial class CommandLine
           --gallery        open the engine gallery scene
           --exit-after-first-frame
                            quit right after the first frame is on screen (start-up timing)
+          --no-fill        the simulated ad network fills no ad request
           --help           show this help and exit
         """;
 
@@ -78,6 +80,9 @@ public static partial class CommandLine
                     break;
                 case "--exit-after-first-frame":
                     o.ExitAfterFirstFrame = true;
+                    break;
+                case "--no-fill":
+                    o.NoFill = true;
                     break;
                 case "--data-dir":
                 {

@@ -51,10 +51,10 @@ public static class Program
         GameLog.OpenFile(dataDir);
         if (options.Seed is int seed) GameRandom.Seed(seed);
 
-        // Opening the window takes most of the start-up and keeps one core busy; the translation
-        // table, the fonts and the painter load on a worker meanwhile. Nothing here touches the
-        // window, the stage or the app state the host resets.
-        var prepare = Task.Run(Prepare);
+        // Opening the window takes most of the start-up and keeps one core busy; the fonts and
+        // the painter load on a worker meanwhile. Nothing here touches the window, the stage or
+        // the app state the host resets.
+        var prepare = Task.Run(() => Prepare(options.Gallery));
 
         RaylibHost host;
         try
@@ -67,6 +67,7 @@ public static class Program
             return 1;
         }
 
+        // A crash on another thread still gets its save: the quit event runs once, whoever raises it.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             GameLog.Error($"fatal: {e.ExceptionObject}");
@@ -77,30 +78,40 @@ public static class Program
         App.CountryOverride = options.Country;
         App.UrlOpener = UrlOpener.Open;
         App.Clipboard = Raylib_cs.Raylib.SetClipboardText;
+        SimulatedAdNetwork.ForceNoFill = options.NoFill;
         GameLog.Info($"Ninefold {App.Version} on {App.Platform}, data in {dataDir}");
-
-        // The player's saved language names the texts from the first frame on.
         KeyValueStore.Open(dataDir);
-        Save.LoadData();
+
         var (textEngine, painter) = prepare.GetAwaiter().GetResult();
-        TranslateManager.Instance.SetLanguageData(Save.Setting.saveSetting.language);
         Graphics.Text = textEngine;
         Graphics.Pictures = painter;
 
-        // The sound device and the synthesis start once the first frame is on screen: nothing
-        // on it plays a sound, and both would only delay it.
+        // The sound device opens once the first frame (the logo) is on screen: nothing on it
+        // plays a sound, and opening it would only delay it. The start-up brings the sounds up
+        // in the frame after.
         host.FirstFramePresented += () =>
         {
-            var audio = RaylibAudioBackend.TryCreate();
-            AudioDevice.Use(audio);
+            AudioDevice.Use(RaylibAudioBackend.TryCreate());
             host.AudioFrame += AudioDevice.Update;
-            Stage.DontDestroyOnLoad(Stage.AddRoot(SoundManager.Instance));
-            SoundManager.Instance.Init();
+            if (options.Gallery)
+            {
+                Stage.DontDestroyOnLoad(Stage.AddRoot(SoundManager.Instance));
+                SoundManager.Instance.Init();
+            }
         };
 
-        // Until the game's start-up scene lands, every run opens the engine gallery.
-        SceneGallery.Register();
-        Scenes.Load(SceneGallery.SceneName);
+        if (options.Gallery)
+        {
+            Save.LoadData();
+            TranslateManager.Instance.SetLanguageData(Save.Setting.saveSetting.language);
+            SceneGallery.Register();
+            Scenes.Load(SceneGallery.SceneName);
+        }
+        else
+        {
+            StartupContent.Register();
+            Scenes.Load(SceneInit.LaunchSceneName);
+        }
 
         int status = host.Run(script, options.ExitAfterFirstFrame);
         AudioDevice.Use(null);
@@ -109,18 +120,17 @@ public static class Program
     }
 
     /// <summary>
-    /// Loads the translation table and the fonts and shapes and paints a little of each script
-    /// and picture kind, so the first frame finds the code compiled and the native libraries loaded.
+    /// Loads the fonts and shapes and paints a little of each script and picture kind, so the
+    /// first frame finds the code compiled and the native libraries loaded.
     /// </summary>
-    private static (TextEngine, PicturePainter) Prepare()
+    private static (TextEngine, PicturePainter) Prepare(bool gallery)
     {
-        TranslateManager.Instance.Init();
+        if (gallery) TranslateManager.Instance.Init();
         var text = new TextEngine();
-        foreach (var sample in new[] { "Ninefold 0123", "한국어 日本語", "العربية", "ภาษาไทย" })
-            text.Rasterize(sample, FontRole.Default, 24f);
+        text.Rasterize("Ninefold 9 × 9", FontRole.Default, 34f);
         var pictures = new PicturePainter();
+        pictures.Paint(Pictures.Logo, 1f);
         pictures.Paint(Pictures.ButtonRound, 0.5f);
-        pictures.Paint(Pictures.IconGem, 0.5f);
         return (text, pictures);
     }
 }

@@ -32,6 +32,8 @@ internal sealed unsafe class RaylibHost : Host
     private volatile bool m_signalled;
     private Vector2 m_lastMouse = new(float.NaN, float.NaN);
     private bool m_mouseDown;
+    private int m_frameRate = 60;
+    private const int BackgroundFrameRate = 5;
 
     private RaylibHost(RaylibRenderer renderer, int width, int height, float dpi) : base(renderer, width, height, dpi)
     {
@@ -95,6 +97,7 @@ internal sealed unsafe class RaylibHost : Host
             while (!m_signalled && !App.QuitRequested && !Raylib.WindowShouldClose())
             {
                 ReadWindow();
+                ApplyFrameRate();
                 ReadInput();
                 m_screenshots.Clear();
                 script?.Feed(this, GameTime.FrameCount, GameTime.RealTimeSinceStartup, Screen.Width, Screen.Height, m_screenshots);
@@ -138,6 +141,19 @@ internal sealed unsafe class RaylibHost : Host
         var handlers = FirstFramePresented;
         FirstFramePresented = null;
         handlers?.Invoke();
+    }
+
+    /// <summary>
+    /// The frame rate the game asks for; a game that does not run in the background drops to a
+    /// few frames a second while the window has no focus.
+    /// </summary>
+    private void ApplyFrameRate()
+    {
+        int fps = Math.Clamp(App.TargetFrameRate, 1, 240);
+        if (!App.RunInBackground && !App.HasFocus) fps = Math.Min(fps, BackgroundFrameRate);
+        if (fps == m_frameRate) return;
+        m_frameRate = fps;
+        Raylib.SetTargetFPS(fps);
     }
 
     private void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Window smoke run: the desktop executable plays tests/smoke/*.script under Xvfb; each run must
 # exit 0, log no ERROR line, and save screenshots that are not blank. A script line
-# "# window: WxH" sets that run's window size (the Xvfb screen holds up to 1200 x 2400).
+# "# window: WxH" sets that run's window size (the Xvfb screen holds up to 1200 x 2400), and
+# "# args: ..." adds options (for example --gallery).
 # Needs a Release build (dotnet build Ninefold.sln -c Release).
 set -uo pipefail
 cd "$(dirname "$0")/../.."
@@ -73,10 +74,11 @@ for script in tests/smoke/*.script; do
   mkdir -p "$shots" "$out/data-$name"
   sed "s#SCREENSHOTS#$shots#g" "$script" > "$out/$name.script"
   log="$out/$name.log"
-  # A "# window: WxH" line in the script picks its window size.
+  # A "# window: WxH" line in the script picks its window size; "# args:" adds options.
   window=(); size="$(sed -n 's/^# window: *//p' "$script" | head -1)"
   [ -n "$size" ] && window=(--window "$size")
-  "${runner[@]}" dotnet "$exe" --data-dir "$out/data-$name" --seed 1 "${window[@]}" --script "$out/$name.script" >"$log" 2>&1
+  read -r -a extra <<<"$(sed -n 's/^# args: *//p' "$script" | head -1)"
+  "${runner[@]}" dotnet "$exe" --data-dir "$out/data-$name" --seed 1 "${window[@]}" "${extra[@]}" --script "$out/$name.script" >"$log" 2>&1
   rc=$?
   if [ "$rc" -ne 0 ]; then
     if grep -q -e "no display found" -e "Xvfb failed to start" "$log"; then

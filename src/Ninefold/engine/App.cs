@@ -41,6 +41,12 @@ public static class App
     public static string? LanguageOverride { get; set; }
     public static string? CountryOverride { get; set; }
 
+    /// <summary>Whether the game runs at its full rate while the window is not focused; the host slows it down otherwise.</summary>
+    public static bool RunInBackground { get; set; }
+
+    /// <summary>The frame rate the window host aims at.</summary>
+    public static int TargetFrameRate { get; set; } = 60;
+
     public static bool IsPaused { get; private set; }
     public static bool HasFocus { get; private set; } = true;
     public static bool QuitRequested { get; private set; }
@@ -166,6 +172,8 @@ public static class App
         HasFocus = true;
         QuitRequested = false;
         s_quitRaised = false;
+        RunInBackground = false;
+        TargetFrameRate = 60;
         s_allowedUrls.Clear();
         UrlOpener = null;
         Clipboard = null;

@@ -1,0 +1,122 @@
+using Ninefold.Engine.Paint;
+
+namespace Ninefold;
+
+/// <summary>
+/// The home screen: the game's emblem and title, the sudoku best scores, the two mode buttons,
+/// the leaderboard, shop and settings buttons and the cross-promotion button. Each entry plays a
+/// fresh random music track and shows the banner; the content keeps clear of the banner.
+/// </summary>
+[SceneName("SceneLobby")]
+public sealed class SceneLobby : SceneBase
+{
+    public const string Title = "Ninefold";
+
+    internal static readonly Color Ink = Color.FromRgb(0xF4F1EA);
+    internal static readonly Color Muted = Color.FromRgb(0xB9C6E4);
+    internal static readonly Color PanelInk = Color.FromRgb(0x2B3553);
+    internal static readonly Color PanelMuted = Color.FromRgb(0x6A7696);
+
+    /// <summary>Layout units the header (emblem and title) takes from the top of the safe area.</summary>
+    private const float HeaderHeight = 330f;
+
+    private readonly Canvas m_canvas;
+    private readonly DGSafeAreaUI m_safeArea;
+    private readonly RectNode m_rectContent;
+    private readonly Action m_onBannerHeight;
+
+    public readonly UIImage m_imgLogo;
+    public readonly Label m_textTitle;
+    public readonly UILobbyScore m_lobbyScore;
+    public readonly UILobbyButton m_lobbyButton;
+    public readonly UIInHouse m_inHouse;
+
+    public SceneLobby() : base(nameof(SceneLobby))
+    {
+        m_onBannerHeight = FitAboveBanner;
+
+        m_canvas = new Canvas("LobbyCanvas");
+        AddChild(m_canvas);
+        var back = new UIImage("ImgBack", Pictures.Background) { RaycastTarget = false };
+        m_canvas.AddChild(back);
+        back.Stretch();
+
+        m_safeArea = new DGSafeAreaUI();
+        m_canvas.AddChild(m_safeArea);
+        m_safeArea.Stretch();
+        m_rectContent = new RectNode("Content");
+        m_safeArea.AddChild(m_rectContent);
+        m_rectContent.Stretch();
+
+        // Header: emblem and title.
+        m_imgLogo = new UIImage("ImgLogo", Pictures.Logo) { SizeDelta = new Vec2(190, 190), RaycastTarget = false };
+        m_rectContent.AddChild(m_imgLogo);
+        m_imgLogo.AnchorMin = m_imgLogo.AnchorMax = new Vec2(0.5f, 1f);
+        m_imgLogo.AnchoredPosition = new Vec2(0, -145);
+        m_textTitle = new Label("TextTitle", Title) { FontSize = 80, Color = Ink, SizeDelta = new Vec2(560, 100) };
+        m_rectContent.AddChild(m_textTitle);
+        m_textTitle.AnchorMin = m_textTitle.AnchorMax = new Vec2(0.5f, 1f);
+        m_textTitle.AnchoredPosition = new Vec2(0, -290);
+
+        // The middle: the best scores, centred between the header and the buttons.
+        var middle = new RectNode("Middle");
+        m_rectContent.AddChild(middle);
+        middle.Stretch();
+        middle.SizeDelta = new Vec2(0, -(HeaderHeight + UILobbyButton.FooterHeight));
+        middle.AnchoredPosition = new Vec2(0, (UILobbyButton.FooterHeight - HeaderHeight) / 2f);
+        m_lobbyScore = new UILobbyScore();
+        middle.AddChild(m_lobbyScore);
+
+        m_lobbyButton = new UILobbyButton();
+        m_rectContent.AddChild(m_lobbyButton);
+        m_lobbyButton.Stretch();
+
+        // The cross-promotion button in the top-left corner, clear of the title.
+        m_inHouse = new UIInHouse();
+        m_inHouse.m_isLobby = true;
+        m_rectContent.AddChild(m_inHouse);
+        m_inHouse.AnchorMin = m_inHouse.AnchorMax = new Vec2(0f, 1f);
+        m_inHouse.AnchoredPosition = new Vec2(92, -92);
+    }
+
+    protected override void OnShown()
+    {
+        base.OnShown();
+        SoundManager.Instance.PlayBGM(GameRandom.Next(2) == 0 ? SOUND_BGM_TYPE.bgm1 : SOUND_BGM_TYPE.bgm2);
+        AdManager.Instance.m_eventChangeBannerHeight.Add(m_onBannerHeight);
+        AdManager.Instance.ShowBanner(BANNER_TYPE.NORMAL);
+        FitAboveBanner();
+    }
+
+    protected override void OnHidden()
+    {
+        AdManager.Instance.m_eventChangeBannerHeight.Remove(m_onBannerHeight);
+        base.OnHidden();
+    }
+
+    /// <summary>Nothing of the lobby lies under the banner: the content ends where it begins.</summary>
+    private void FitAboveBanner()
+    {
+        float banner = AdManager.Instance.BannerHeight;
+        m_rectContent.SizeDelta = new Vec2(0, -banner);
+        m_rectContent.AnchoredPosition = new Vec2(0, banner / 2f);
+    }
+
+    /// <summary>Reached only with no popup open and no fade running: offer to quit.</summary>
+    public override void AndroidBackKey()
+    {
+        SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.button);
+        UIManager.Instance.OpenPopup<UIPopupExit>(0.9f, true, true);
+    }
+
+    /// <summary>Sets a label's text at its authored size, shrinking the size when the text is wider than its box.</summary>
+    internal static void Fit(Label label, string text, float size, float minSize = 18f)
+    {
+        label.Text = text;
+        TranslateManager.Instance.ChangeFont(label);
+        label.FontSize = size;
+        float box = label.Size.x;
+        float width = label.PreferredWidth;
+        if (box > 0 && width > box) label.FontSize = MathF.Max(minSize, MathF.Floor(size * box / width));
+    }
+}

@@ -1,0 +1,12 @@
+namespace Ninefold;
+
+/// <summary>What the game brings to the engine's registries before the launch scene opens.</summary>
+public static class StartupContent
+{
+    public static void Register()
+    {
+        ShellContent.Register();
+        SceneInit.Register();
+        Scenes.Register(SceneName.Of(typeof(SceneLobby))!, () => new SceneLobby());
+    }
+}

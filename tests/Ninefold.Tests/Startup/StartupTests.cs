@@ -1,0 +1,209 @@
+namespace Ninefold.Tests.Startup;
+
+/// <summary>A real launch on the headless host: the launch scene, its start sequence and the lobby.</summary>
+public abstract class LaunchTestBase : IDisposable
+{
+    private static readonly Ninefold.Engine.Paint.PicturePainter s_painter = new();
+
+    internal HeadlessHost Host = null!;
+    internal string DataDir = null!;
+
+    protected LaunchTestBase() => NewLaunch();
+
+    /// <summary>A fresh process on the same data folder (or a new one the first time).</summary>
+    internal void NewLaunch(string? country = null, Action? beforeLaunch = null)
+    {
+        var dir = DataDir;
+        TestGame.Reset();
+        Graphics.Text = null;
+        Graphics.Pictures = s_painter;
+        Host = new HeadlessHost();
+        Templates.Reset();
+        Scenes.Reset();
+        AnimationClips.Reset();
+        DataDir = dir ?? TestGame.NewDataDir();
+        KeyValueStore.Open(DataDir);
+        App.DataFolder = DataDir;
+        App.CountryOverride = country ?? "US";
+        GameClock.Set(TestGame.DefaultNow);
+        GameRandom.Seed(1);
+        StartupContent.Register();
+        beforeLaunch?.Invoke();
+        Scenes.Load(SceneInit.LaunchSceneName);
+    }
+
+    internal SceneInit Init => Stage.FindOfType<SceneInit>()!;
+
+    internal static UIManager UI => UIManager.Instance;
+
+    internal bool InLobby => Scenes.ActiveScene == "SceneLobby" && !UI.IsSwitchingScene;
+
+    internal void BootToLobby() => Assert.True(Host.RunUntil(() => InLobby, 600), "the lobby never opened");
+
+    internal static string[] Errors => GameLog.Errors.ToArray();
+
+    public void Dispose()
+    {
+        Host.Shutdown();
+        Stage.Reset();
+        Templates.Reset();
+        Scenes.Reset();
+        AnimationClips.Reset();
+        App.Reset();
+        Graphics.Pictures = null;
+        GC.SuppressFinalize(this);
+    }
+}
+
+public sealed class StartSequenceTests : LaunchTestBase
+{
+    [Fact]
+    public void TheLogoFrameComesFirstThenTheServicesThenTheLogoAndTheFadedSwitch()
+    {
+        // The first frame only paints the logo screen.
+        Host.Step();
+        Assert.False(Init.IsServicesReady);
+        Assert.NotNull(Stage.Find("ImgLogo"));
+
+        Host.Step();
+        Assert.True(Init.IsServicesReady);
+        Assert.NotNull(Data.Setting.settingData.saveData);
+        Assert.True(SoundManager.Instance.m_dicSoundDatas.Count > 0);
+        Assert.NotNull(TranslateManager.Instance.dic_language);
+        Assert.NotNull(Main.Instance);
+        // The app-services check answers a frame later: until then events are dropped.
+        AnalyticsManager.Instance.ClickLobbyShop();
+        Assert.Empty(TestGame.Events);
+        Host.Step();
+        AnalyticsManager.Instance.ClickLobbyShop();
+        Assert.Equal(new[] { "shop" }, TestGame.Events);
+
+        // Still the logo at 1.9 s; the faded switch follows.
+        Assert.True(Host.RunUntil(() => GameTime.Time >= 1.9, 200));
+        Assert.Equal(SceneInit.LaunchSceneName, Scenes.ActiveScene);
+        Assert.False(UI.IsSwitchingScene);
+        Assert.True(Host.RunUntil(() => UI.m_sceneFadeState == FADE_STATE.FADE_OUT, 30));
+        BootToLobby();
+        Assert.Equal(new[] { typeof(SceneLobby) }, UI.listOpenScene);
+        Assert.Equal(Array.Empty<string>(), Errors);
+    }
+
+    [Fact]
+    public void TheSavedMutesAndLanguageAreAppliedAtStartUp()
+    {
+        BootToLobby();
+        var setting = Data.Setting.settingData.saveData;
+        setting.EnableSFX = false;
+        setting.EnableBGM = false;
+        setting.language = TranslateManager.LANGUAGE_TYPE.KO;
+        Host.SetMinimized(true);
+
+        NewLaunch();
+        BootToLobby();
+        Assert.True(SoundManager.Instance.m_isMuteSFX);
+        Assert.True(SoundManager.Instance.m_sourceBGM!.Mute);
+        Assert.Equal(TranslateManager.LANGUAGE_TYPE.KO, TranslateManager.Instance.m_current);
+        Assert.Equal("클래식", ((Label)Stage.Find("TextClassic")!).Text);
+    }
+
+    [Theory]
+    [InlineData("KR", 0, false)]
+    [InlineData("KR", 1, true)]
+    [InlineData("US", 0, true)]
+    // The European check waits for the consent scene: without it a European device goes to the lobby.
+    [InlineData("DE", 0, true)]
+    public void KoreanDevicesWithoutConsentAreSentToTheConsentScene(string country, int termKr, bool lobby)
+    {
+        NewLaunch(country, () => KeyValueStore.SetInt("TermKR", termKr));
+        Host.RunUntil(() => InLobby, 300);
+        Assert.Equal(lobby, InLobby);
+        if (lobby) return;
+        Assert.Contains("Scene switch Fail(Not Registered) : SceneTerm", Errors);
+        Assert.Equal(SceneInit.LaunchSceneName, Scenes.ActiveScene);
+    }
+
+    [Theory]
+    [InlineData(2.5, 2)]
+    [InlineData(3.5, 4)]
+    [InlineData(2.49, 2)]
+    [InlineData(2.51, 3)]
+    [InlineData(0.5, 0)]
+    public void PlayTimeRoundsHalvesToEven(double seconds, int expected) => Assert.Equal(expected, Main.PlaySeconds(seconds));
+}
+
+public sealed class AppEventTests : LaunchTestBase
+{
+    private string PrefsFile => Path.Combine(DataDir, KeyValueStore.FileName);
+
+    /// <summary>The gems in the profile as written to disk (read back through a fresh store).</summary>
+    private long SavedGems()
+    {
+        if (!File.Exists(PrefsFile)) return -1;
+        KeyValueStore.Open(DataDir);
+        using var doc = System.Text.Json.JsonDocument.Parse(KeyValueStore.GetString("userData"));
+        return doc.RootElement.GetProperty("gem").GetInt64();
+    }
+
+    [Fact]
+    public void QuittingSendsThePlayTimeThenSaves()
+    {
+        BootToLobby();
+        Data.User.userData.saveData.gem = 4321;
+        Host.Step(17);
+        string expected = $"play time_{Main.PlaySeconds(GameTime.RealTimeSinceStartup)}s";
+        App.NotifyQuitting();
+        Assert.Equal(expected, TestGame.Events[^1]);
+        Assert.Equal(4321, SavedGems());
+        // Raised again (a second signal): nothing more is sent.
+        App.NotifyQuitting();
+        Assert.Single(TestGame.Events, e => e.StartsWith("play time_", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void GoingToTheBackgroundOrLosingFocusSaves()
+    {
+        BootToLobby();
+        Data.User.userData.saveData.gem = 4321;
+        Host.SetMinimized(true);
+        Assert.Equal(4321, SavedGems());
+        Assert.Equal((float)GameTime.RealTimeSinceStartup, AdManager.Instance.m_pauseStartTime);
+        Host.SetMinimized(false);
+
+        File.Delete(PrefsFile);
+        Host.SetFocused(false);
+        Assert.Equal(4321, SavedGems());
+    }
+
+    [Fact]
+    public void ReturningAfterMoreThanTenSecondsShowsTheInterstitialButNotAfterASignIn()
+    {
+        BootToLobby();
+        Assert.True(Host.RunUntil(() => AdManager.Instance.GetInsterstitialState(INTERSTITIAL_TYPE.NORMAL) == INTERSTITIAL_STATE.LOAD_SUCCESS, 600));
+
+        // Away for 11 s after opening the leaderboard: no interstitial on return.
+        Host.Click(Stage.Find("BtnRank")!);
+        Host.SetMinimized(true);
+        Host.Step(11 * 60);
+        Host.SetMinimized(false);
+        Host.Step(3);
+        Assert.False(AdManager.Instance.IsShowingFullScreenAd);
+
+        // Away for 11 s again: the interstitial shows.
+        Host.SetMinimized(true);
+        Host.Step(11 * 60);
+        Host.SetMinimized(false);
+        Assert.True(Host.RunUntil(() => AdManager.Instance.IsShowingFullScreenAd, 10));
+    }
+
+    [Fact]
+    public void ShortTripsShowNoInterstitial()
+    {
+        BootToLobby();
+        Assert.True(Host.RunUntil(() => AdManager.Instance.GetInsterstitialState(INTERSTITIAL_TYPE.NORMAL) == INTERSTITIAL_STATE.LOAD_SUCCESS, 600));
+        Host.SetMinimized(true);
+        Host.Step(9 * 60);
+        Host.SetMinimized(false);
+        Host.Step(3);
+        Assert.False(AdManager.Instance.IsShowingFullScreenAd);
+    }
+}
