@@ -38,6 +38,7 @@ public abstract class RewardPopupBase : PopupBaseAnimation
     public readonly Label m_textOk;
 
     protected Sequence? m_reveal;
+    private bool m_isShown;
     private readonly string m_titleKey;
 
     protected RewardPopupBase(string name, string titleKey, float rewardY, float adsY, float okY) : base(name)
@@ -153,6 +154,7 @@ public abstract class RewardPopupBase : PopupBaseAnimation
     protected override void OnShown()
     {
         base.OnShown();
+        m_isShown = true;
         m_isShowAds = false;
         ResetView();
         Controller.Setting.m_eventChangeLanguage.Add(SetTranslate);
@@ -165,6 +167,9 @@ public abstract class RewardPopupBase : PopupBaseAnimation
         StopSequence(m_reveal);
         m_reveal = null;
         base.OnHidden();
+        // A popup is built hidden; only a popup that was on screen credits anything.
+        if (!m_isShown) return;
+        m_isShown = false;
         // Whatever closed the popup, the base reward and the advertisement extra are credited now.
         Controller.Item.CheckPrevItem();
         Controller.User.CheckPrevGem();
