@@ -65,6 +65,23 @@ public class RewardPopupTests : ShopTestBase
         Assert.Equal(0, Profile.prevGem);
     }
 
+    [Theory]
+    [InlineData(UIPopupReward.PREV_REWARD_POPUP.LUCKYSPIN_AD, "classic_use_spin_ad_double")]
+    [InlineData(UIPopupReward.PREV_REWARD_POPUP.LUCKYSPIN_ITEM, "classic_use_spin_double")]
+    public void ADoubledWheelRewardReportsWhereItCameFrom(UIPopupReward.PREV_REWARD_POPUP prev, string evt)
+    {
+        Data.Ingame.ingameData.isNormalGame = true;
+        var popup = UI.OpenPopup<UIPopupReward>(0.9f, true, true)!;
+        popup.SetData([new RewardData((int)ITEM_TYPE.LUCKY_SPIN, 1)], 2, true, prev, null);
+        OpenFully(popup);
+        WaitForLoadedAd();
+        WaitForOk(popup);
+        Host.Click(popup.m_btnAds);
+        WatchAd(toEnd: true);
+        Assert.Equal(evt, TestGame.Events[^1]);
+        Assert.Equal(1, Data.Item.GetItemData(ITEM_TYPE.LUCKY_SPIN)!.saveData.prevAddCount);
+    }
+
     [Fact]
     public void AnAdWatchedOnTheGiftBoxAtMultiplierOneAddsNothing()
     {

@@ -16,6 +16,8 @@ public static partial class Pictures
     public const string ShopGiftCard = "shop_gift_card";
     /// <summary>A red corner badge ("Free", "Best value"), 180 x 60.</summary>
     public const string ShopBadge = "shop_badge";
+    /// <summary>The sunken navy pill that holds the gem balance, 300 x 76.</summary>
+    public const string ShopBalance = "shop_balance";
     /// <summary>The shop's tall panel, 660 x 1060.</summary>
     public const string ShopPanel = "shop_panel";
     /// <summary>The frame of the cross-promotion button, 150 x 150.</summary>
@@ -47,6 +49,16 @@ public sealed partial class PicturePainter
             Block(c, rr, Hex(0xFF7A7A), Hex(0xE23B4E), Hex(0xA0202F), 5f);
         });
         Add(Pictures.ShopPanel, 660, 1060, PopupPanel);
+        Add(Pictures.ShopBalance, 300, 76, (c, w, h) =>
+        {
+            var rr = Round(2, 2, w - 4, h - 4, (h - 4) / 2);
+            using (var p = Vertical(0, h, Hex(0x1E2A57), Hex(0x34457F)))
+                c.DrawRoundRect(rr, p);
+            using var edge = Stroke(Hex(0x121A3A), 3f);
+            c.DrawRoundRect(rr, edge);
+            using var shine = Stroke(SKColors.White.WithAlpha(0.2f), 2f);
+            c.DrawLine(h * 0.5f, h - 5, w - h * 0.5f, h - 5, shine);
+        });
         Add(Pictures.InhouseFrame, 150, 150, (c, w, h) => Card(c, w, h, 32, Hex(0xFFFFFF), Hex(0xE9EEF8), Hex(0xBFC9E0)));
     }
 

@@ -40,6 +40,7 @@ public abstract class RewardPopupBase : PopupBaseAnimation
     protected Sequence? m_reveal;
     private bool m_isShown;
     private readonly string m_titleKey;
+    private readonly BMFontBestFit m_fitTitle, m_fitOk, m_fitHint;
 
     protected RewardPopupBase(string name, string titleKey, float rewardY, float adsY, float okY) : base(name)
     {
@@ -101,6 +102,10 @@ public abstract class RewardPopupBase : PopupBaseAnimation
         m_textOk = new Label("TextOk") { FontSize = 44, Color = Color.White, SizeDelta = new Vec2(260, 80) };
         m_btnOk.AddChild(m_textOk);
         m_textOk.AnchoredPosition = new Vec2(0, 6);
+
+        m_fitTitle = m_textTitle.Fit();
+        m_fitOk = m_textOk.Fit();
+        m_fitHint = m_textAdsHint.Fit();
 
         // The light glows behind everything else, the title included.
         m_objLight.SetAsFirstSibling();
@@ -205,13 +210,9 @@ public abstract class RewardPopupBase : PopupBaseAnimation
 
     private void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
-        m_textTitle.Text = translate.GetTranslateText(m_titleKey);
-        m_textOk.Text = translate.GetTranslateText(TextOkKey);
-        m_textAdsHint.Text = translate.GetTranslateText(TextHintKey);
-        translate.ChangeFont(m_textTitle);
-        translate.ChangeFont(m_textOk);
-        translate.ChangeFont(m_textAdsHint);
+        m_fitTitle.SetKey(m_titleKey);
+        m_fitOk.SetKey(TextOkKey);
+        m_fitHint.SetKey(TextHintKey);
     }
 
     public override void AddButtonEvent()

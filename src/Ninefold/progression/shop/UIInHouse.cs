@@ -41,6 +41,7 @@ public sealed class UIInHouse : RectNode
 
     private readonly Action m_refresh;
     private readonly Action m_relabel;
+    private readonly BMFontBestFit m_fitDone, m_fitMore;
 
     public UIInHouse(string name = nameof(UIInHouse)) : base(name)
     {
@@ -87,6 +88,9 @@ public sealed class UIInHouse : RectNode
         m_textMore = new Label("TextMore") { FontSize = 26, Color = Color.White, SizeDelta = new Vec2(160, 38) };
         m_objMore.AddChild(m_textMore);
         m_textMore.AnchoredPosition = new Vec2(0, 1);
+
+        m_fitDone = m_textDone.Fit();
+        m_fitMore = m_textMore.Fit();
     }
 
     protected override void OnShown()
@@ -114,11 +118,8 @@ public sealed class UIInHouse : RectNode
 
     private void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
-        m_textDone.Text = translate.GetTranslateText(TextDoneKey);
-        m_textMore.Text = translate.GetTranslateText(TextMoreKey);
-        translate.ChangeFont(m_textDone);
-        translate.ChangeFont(m_textMore);
+        m_fitDone.SetKey(TextDoneKey);
+        m_fitMore.SetKey(TextMoreKey);
     }
 
     /// <summary>Shows the current game, its reward badge or its done text, with the icons at rest.</summary>
@@ -175,8 +176,9 @@ public sealed class UIInHouse : RectNode
     /// <summary>The button has no clip, so the leaving icon fades out and the arriving one fades in.</summary>
     private void SetIconAlpha(float c)
     {
-        m_imgCurIcon.Color = Color.White.WithAlpha(1f - c);
-        m_imgNextIcon.Color = Color.White.WithAlpha(c);
+        // Squared, so that an icon is faint wherever it hangs outside the frame.
+        m_imgCurIcon.Color = Color.White.WithAlpha((1f - c) * (1f - c));
+        m_imgNextIcon.Color = Color.White.WithAlpha(c * c);
         m_imgNextIcon.SetActive(c > 0f);
     }
 

@@ -27,6 +27,7 @@ public sealed class UIPopupShop : PopupBaseAnimation
     public readonly Label m_textItem;
     public readonly UIShopItem m_shopItemSmall;
     public readonly UIShopItem m_shopItemLarge;
+    private readonly BMFontBestFit m_fitTitle, m_fitItem;
 
     public UIPopupShop() : base(nameof(UIPopupShop))
     {
@@ -44,7 +45,7 @@ public sealed class UIPopupShop : PopupBaseAnimation
         m_imgPanel.AddChild(m_btnClose);
         m_btnClose.AnchoredPosition = new Vec2(292, 500);
 
-        m_imgGemBack = new UIImage("ImgGemBack", Pictures.Pill) { SizeDelta = new Vec2(300, 76), RaycastTarget = false };
+        m_imgGemBack = new UIImage("ImgGemBack", Pictures.ShopBalance) { SizeDelta = new Vec2(300, 76), RaycastTarget = false };
         m_imgPanel.AddChild(m_imgGemBack);
         m_imgGemBack.AnchoredPosition = new Vec2(0, 385);
         m_imgGem = new UIImage("ImgGem", Pictures.IconGem) { SizeDelta = new Vec2(76, 76), RaycastTarget = false };
@@ -68,6 +69,9 @@ public sealed class UIPopupShop : PopupBaseAnimation
         m_shopItemLarge = new UIShopItem("UIShopItem1");
         m_imgPanel.AddChild(m_shopItemLarge);
         m_shopItemLarge.AnchoredPosition = new Vec2(150, -246);
+
+        m_fitTitle = m_textTitle.Fit();
+        m_fitItem = m_textItem.Fit();
     }
 
     protected override void OnShown()
@@ -93,11 +97,8 @@ public sealed class UIPopupShop : PopupBaseAnimation
 
     private void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
-        m_textTitle.Text = translate.GetTranslateText(TitleKey);
-        m_textItem.Text = translate.GetTranslateText(TextItemKey);
-        translate.ChangeFont(m_textTitle);
-        translate.ChangeFont(m_textItem);
+        m_fitTitle.SetKey(TitleKey);
+        m_fitItem.SetKey(TextItemKey);
     }
 
     public override void AddButtonEvent() => m_btnClose.AddListener(OnClickClose);

@@ -29,6 +29,7 @@ public sealed class UIShopItem : RectNode
     public readonly Label m_textPrice;
 
     private Sequence? m_layout;
+    private readonly BMFontBestFit m_fitName, m_fitBonus, m_fitBest;
 
     public UIShopItem(string name = nameof(UIShopItem)) : base(name)
     {
@@ -69,6 +70,10 @@ public sealed class UIShopItem : RectNode
         m_objBest.AddChild(m_textBest);
         m_textBest.AnchoredPosition = new Vec2(0, 3);
         m_objBest.SetActive(false);
+
+        m_fitName = m_textName.Fit();
+        m_fitBonus = m_textBonus.Fit();
+        m_fitBest = m_textBest.Fit();
     }
 
     /// <summary>Binds the pack; the buy button calls back with (item index, count with bonus, price).</summary>
@@ -108,13 +113,9 @@ public sealed class UIShopItem : RectNode
 
     private void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
-        m_textName.Text = translate.GetTranslateText(TextNameKey);
-        m_textBonus.Text = string.Format(translate.GetTranslateText(TextBonusKey), m_itemBonus);
-        m_textBest.Text = translate.GetTranslateText(TextBestKey);
-        translate.ChangeFont(m_textName);
-        translate.ChangeFont(m_textBonus);
-        translate.ChangeFont(m_textBest);
+        m_fitName.SetKey(TextNameKey);
+        m_fitBonus.SetText(string.Format(TranslateManager.Instance.GetTranslateText(TextBonusKey), m_itemBonus));
+        m_fitBest.SetKey(TextBestKey);
     }
 
     /// <summary>Once the count text is measured, the icon and the count sit side by side, centred together.</summary>

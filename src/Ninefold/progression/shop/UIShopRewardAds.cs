@@ -29,6 +29,7 @@ public sealed class UIShopRewardAds : RectNode
     public Action? m_onClick;
     private Sequence? m_layout;
     private long m_shownSeconds = -1;
+    private readonly BMFontBestFit m_fitTitle, m_fitFree, m_fitAds, m_fitTime;
 
     public UIShopRewardAds(string name = nameof(UIShopRewardAds)) : base(name)
     {
@@ -59,7 +60,7 @@ public sealed class UIShopRewardAds : RectNode
         m_btnReward.AddChild(m_textAds);
         m_textAds.AnchoredPosition = new Vec2(30, 6);
 
-        m_textTime = new Label("TextTime") { FontSize = 24, Color = s_ink.WithAlpha(0.8f), SizeDelta = new Vec2(270, 36) };
+        m_textTime = new Label("TextTime") { FontSize = 24, Color = s_ink.WithAlpha(0.8f), SizeDelta = new Vec2(250, 36) };
         AddChild(m_textTime);
         m_textTime.AnchoredPosition = new Vec2(160, -72);
 
@@ -69,6 +70,11 @@ public sealed class UIShopRewardAds : RectNode
         m_textFree = new Label("TextFree") { FontSize = 30, Color = Color.White, SizeDelta = new Vec2(136, 44) };
         m_objFree.AddChild(m_textFree);
         m_textFree.AnchoredPosition = new Vec2(0, 3);
+
+        m_fitTitle = m_textTitle.Fit();
+        m_fitFree = m_textFree.Fit();
+        m_fitAds = m_textAds.Fit();
+        m_fitTime = m_textTime.Fit();
     }
 
     public void SetData(Action onClick) => m_onClick = onClick;
@@ -116,10 +122,9 @@ public sealed class UIShopRewardAds : RectNode
         if (seconds == m_shownSeconds) return;
         m_shownSeconds = seconds;
         var translate = TranslateManager.Instance;
-        m_textTime.Text = seconds == 0
+        m_fitTime.SetText(seconds == 0
             ? translate.GetTranslateText(TextReadyKey)
-            : string.Format(translate.GetTranslateText(TextNextKey), FormatTime(seconds));
-        translate.ChangeFont(m_textTime);
+            : string.Format(translate.GetTranslateText(TextNextKey), FormatTime(seconds)));
     }
 
     private static string FormatTime(long seconds) =>
@@ -129,13 +134,9 @@ public sealed class UIShopRewardAds : RectNode
 
     private void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
-        m_textTitle.Text = translate.GetTranslateText(TextTitleKey);
-        m_textFree.Text = translate.GetTranslateText(TextFreeKey);
-        m_textAds.Text = translate.GetTranslateText(TextFreeKey);
-        translate.ChangeFont(m_textTitle);
-        translate.ChangeFont(m_textFree);
-        translate.ChangeFont(m_textAds);
+        m_fitTitle.SetKey(TextTitleKey);
+        m_fitFree.SetKey(TextFreeKey);
+        m_fitAds.SetKey(TextFreeKey);
         m_shownSeconds = -1;
         RefreshTime();
         StopSequence(m_layout);
