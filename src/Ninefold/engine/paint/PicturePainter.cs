@@ -22,6 +22,7 @@ public sealed partial class PicturePainter : IPictureSource
         RegisterWheel();
         RegisterAds();
         RegisterDialogs();
+        RegisterShop();
     }
 
     public IReadOnlyCollection<string> Names => _entries.Keys;

@@ -6,6 +6,9 @@ public static class StartupContent
     public static void Register()
     {
         ShellContent.Register();
+        DialogContent.Register();
+        RewardContent.Register();
+        ShopContent.Register();
         SceneInit.Register();
         Scenes.Register(SceneName.Of(typeof(SceneLobby))!, () => new SceneLobby());
     }
