@@ -76,7 +76,8 @@ public sealed class SceneLobby : SceneBase
         m_inHouse.m_isLobby = true;
         m_rectContent.AddChild(m_inHouse);
         m_inHouse.AnchorMin = m_inHouse.AnchorMax = new Vec2(0f, 1f);
-        m_inHouse.AnchoredPosition = new Vec2(92, -92);
+        // Far enough from the corner that the alert dot on its top edge stays on screen.
+        m_inHouse.AnchoredPosition = new Vec2(104, -122);
     }
 
     protected override void OnShown()
