@@ -21,6 +21,7 @@ public sealed partial class PicturePainter : IPictureSource
         RegisterIcons();
         RegisterWheel();
         RegisterAds();
+        RegisterResult();
     }
 
     public IReadOnlyCollection<string> Names => _entries.Keys;
