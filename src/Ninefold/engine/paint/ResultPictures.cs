@@ -18,15 +18,29 @@ public static partial class Pictures
     public const string ScoreComboBadge = "score_combo_badge";
     public const string ScoreThumb = "score_thumb";
 
-    /// <summary>The shine sweep over the record trophy, frame by frame; each frame is only the light, to lay over the trophy.</summary>
-    public const int RecordTrophyShineFrames = 10;
+    // The shine sweep over the record trophy, frame by frame; each frame is only the light, to lay over the trophy.
+    public const string RecordTrophyShine0 = "record_trophy_shine_0";
+    public const string RecordTrophyShine1 = "record_trophy_shine_1";
+    public const string RecordTrophyShine2 = "record_trophy_shine_2";
+    public const string RecordTrophyShine3 = "record_trophy_shine_3";
+    public const string RecordTrophyShine4 = "record_trophy_shine_4";
+    public const string RecordTrophyShine5 = "record_trophy_shine_5";
+    public const string RecordTrophyShine6 = "record_trophy_shine_6";
+    public const string RecordTrophyShine7 = "record_trophy_shine_7";
 
-    public static string RecordTrophyShine(int frame) => "record_trophy_shine_" + frame;
+    public static readonly string[] RecordTrophyShineFrames =
+    [
+        RecordTrophyShine0, RecordTrophyShine1, RecordTrophyShine2, RecordTrophyShine3,
+        RecordTrophyShine4, RecordTrophyShine5, RecordTrophyShine6, RecordTrophyShine7,
+    ];
 
-    /// <summary>The exclamation bursts of the score effect, one colour each.</summary>
-    public const int ScoreExclamationCount = 4;
+    // The exclamation bursts of the score effect, one colour each.
+    public const string ScoreExclamation0 = "score_exclamation_0";
+    public const string ScoreExclamation1 = "score_exclamation_1";
+    public const string ScoreExclamation2 = "score_exclamation_2";
+    public const string ScoreExclamation3 = "score_exclamation_3";
 
-    public static string ScoreExclamation(int index) => "score_exclamation_" + index;
+    public static readonly string[] ScoreExclamations = [ScoreExclamation0, ScoreExclamation1, ScoreExclamation2, ScoreExclamation3];
 }
 
 public sealed partial class PicturePainter
@@ -49,10 +63,11 @@ public sealed partial class PicturePainter
         });
         Add(Pictures.RecordRibbon, 580, 140, GoldRibbon);
         Add(Pictures.RecordTrophy, 320, 360, (c, w, h) => RecordTrophy(c));
-        for (var i = 0; i < Pictures.RecordTrophyShineFrames; i++)
+        var frames = Pictures.RecordTrophyShineFrames;
+        for (var i = 0; i < frames.Length; i++)
         {
-            var phase = i / (float)(Pictures.RecordTrophyShineFrames - 1);
-            Add(Pictures.RecordTrophyShine(i), 320, 360, (c, w, h) => TrophyShine(c, phase));
+            var phase = i / (float)(frames.Length - 1);
+            Add(frames[i], 320, 360, (c, w, h) => TrophyShine(c, phase));
         }
         Add(Pictures.RecordRays, 700, 700, Rays);
         Add(Pictures.RecordBanner, 600, 170, Banner);
@@ -69,10 +84,10 @@ public sealed partial class PicturePainter
             c.Scale(w / 100f);
             ThumbsUp(c);
         });
-        for (var i = 0; i < Pictures.ScoreExclamationCount; i++)
+        for (var i = 0; i < Pictures.ScoreExclamations.Length; i++)
         {
             var k = i;
-            Add(Pictures.ScoreExclamation(i), 340, 140, (c, w, h) => Exclamation(c, w, h, k));
+            Add(Pictures.ScoreExclamations[i], 340, 140, (c, w, h) => Exclamation(c, w, h, k));
         }
     }
 
@@ -215,7 +230,10 @@ public sealed partial class PicturePainter
         TrophyGrid(c);
         using var shape = TrophyShape();
         c.ClipPath(shape, antialias: true);
-        var x = -30 + phase * 160;
+        // The whole cup brightens a little while the band crosses it.
+        using (var flash = Fill(SKColors.White.WithAlpha(0.1f + 0.12f * MathF.Sin(phase * MathF.PI))))
+            c.DrawPath(shape, flash);
+        var x = 14 + phase * 86;
         using var band = new SKPaint
         {
             IsAntialias = true,

@@ -45,8 +45,7 @@ public sealed class UIPopupScoreEffect : PopupBase
     public UIPopupScoreEffect() : base(nameof(UIPopupScoreEffect))
     {
         BlocksRaycasts = false;
-        m_arraySpriteExclamation = new string[Pictures.ScoreExclamationCount];
-        for (int i = 0; i < m_arraySpriteExclamation.Length; i++) m_arraySpriteExclamation[i] = Pictures.ScoreExclamation(i);
+        m_arraySpriteExclamation = (string[])Pictures.ScoreExclamations.Clone();
 
         m_objRoot = Root(this, "ObjRoot");
         m_objRoot.AnchoredPosition = new Vec2(0, 230);

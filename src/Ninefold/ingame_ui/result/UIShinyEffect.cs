@@ -20,7 +20,7 @@ public sealed class UIShinyEffect : UIImage
     public void Play()
     {
         m_time = 0f;
-        Picture = Pictures.RecordTrophyShine(0);
+        Picture = Pictures.RecordTrophyShineFrames[0];
         SetActive(true);
     }
 
@@ -39,8 +39,8 @@ public sealed class UIShinyEffect : UIImage
             Stop();
             return;
         }
-        int frame = Math.Min(Pictures.RecordTrophyShineFrames - 1, (int)(m_time / Duration * Pictures.RecordTrophyShineFrames));
-        Picture = Pictures.RecordTrophyShine(frame);
+        var frames = Pictures.RecordTrophyShineFrames;
+        Picture = frames[Math.Min(frames.Length - 1, (int)(m_time / Duration * frames.Length))];
     }
 }
 
