@@ -34,22 +34,34 @@ internal static class ResultStyle
         return button;
     }
 
-    /// <summary>Translates a caption and gives it the language's font.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Label, object> s_authoredSize = new();
+
+    /// <summary>
+    /// Translates a caption, gives it the language's font and shrinks it, from its authored size,
+    /// until it fits its box, so the longest of the sixteen languages stays inside.
+    /// </summary>
     public static void Translate(Label label, string key)
     {
         var translate = TranslateManager.Instance;
         label.Text = translate.GetTranslateText(key);
         translate.ChangeFont(label);
+        float size = (float)s_authoredSize.GetValue(label, l => l.FontSize);
+        label.FontSize = size;
+        float preferred = label.PreferredWidth;
+        if (preferred > label.BoxWidth && preferred > 0) label.FontSize = MathF.Floor(label.BoxWidth / preferred * size);
     }
+
+    public static bool IsRightToLeft => TranslateManager.Instance.m_current == TranslateManager.LANGUAGE_TYPE.AR;
 }
 
 /// <summary>
-/// A drop shadow for a label: a darker copy a few units below that follows the label's text,
-/// font and size (the best-fit shrink included), drawn just beneath it.
+/// A drop shadow for a label that stays where it was laid out: a darker copy a few units below
+/// that follows the label's text, font and size (the best-fit shrink included), drawn just beneath it.
 /// </summary>
 internal sealed class LabelShadow : Label
 {
     private readonly Label m_source;
+    private readonly Vec3 m_offset;
 
     public LabelShadow(Label source, Color color, Vec2 offset) : base(source.Name + "Shadow")
     {
@@ -60,7 +72,8 @@ internal sealed class LabelShadow : Label
         var parent = source.Parent!;
         parent.AddChild(this);
         SetSiblingIndex(source.GetSiblingIndex());
-        AnchoredPosition = source.AnchoredPosition + offset;
+        Pivot = source.Pivot;
+        m_offset = new Vec3(offset.x, offset.y, 0);
         Follow();
     }
 
@@ -72,5 +85,6 @@ internal sealed class LabelShadow : Label
         Font = m_source.Font;
         FontSize = m_source.FontSize;
         Alignment = m_source.Alignment;
+        LocalPosition = m_source.LocalPosition + m_offset;
     }
 }

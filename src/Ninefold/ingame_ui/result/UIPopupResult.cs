@@ -86,13 +86,30 @@ public sealed class UIPopupResult : PopupBaseAnimation
         m_inHouse.AnchoredPosition = new Vec2(0, -480);
     }
 
+    private readonly List<(UIImage icon, Label caption, Label value)> m_rows = new();
+
     private (Label caption, BMFontBestFit value) BestRow(string name, string icon, float y)
     {
         var row = ResultStyle.Image(m_imgPanel, "Row" + name, Pictures.ResultRow, new Vec2(540, 80), new Vec2(0, y));
-        ResultStyle.Image(row, "Icon" + name, icon, new Vec2(62, 62), new Vec2(-226, 0));
+        var image = ResultStyle.Image(row, "Icon" + name, icon, new Vec2(62, 62), new Vec2(-226, 0));
         var caption = ResultStyle.Text(row, "Text" + name + "Best", 32, ResultStyle.InkSoft, new Vec2(250, 50), new Vec2(-54, 2), TextAlign.Left);
         var value = ResultStyle.Text(row, "Text" + name + "BestValue", 40, ResultStyle.Ink, new Vec2(190, 56), new Vec2(150, 2), TextAlign.Right);
+        m_rows.Add((image, caption, value));
         return (caption, new BMFontBestFit(value));
+    }
+
+    /// <summary>Right-to-left languages read each row from the right: icon, caption, then the number.</summary>
+    private void LayOutRows()
+    {
+        float side = ResultStyle.IsRightToLeft ? -1f : 1f;
+        foreach (var (icon, caption, value) in m_rows)
+        {
+            icon.AnchoredPosition = new Vec2(-226 * side, 0);
+            caption.AnchoredPosition = new Vec2(-54 * side, 2);
+            caption.Alignment = side > 0 ? TextAlign.Left : TextAlign.Right;
+            value.AnchoredPosition = new Vec2(150 * side, 2);
+            value.Alignment = side > 0 ? TextAlign.Right : TextAlign.Left;
+        }
     }
 
     private Button RoundButton(string name, string icon, float x)
@@ -140,6 +157,7 @@ public sealed class UIPopupResult : PopupBaseAnimation
         ResultStyle.Translate(m_textWeeklyBest, WeeklyKey);
         ResultStyle.Translate(m_textMonthlyBest, MonthlyKey);
         ResultStyle.Translate(m_textTotalBest, TotalKey);
+        LayOutRows();
     }
 
     public override void OnCompleteOpenAniamtion()

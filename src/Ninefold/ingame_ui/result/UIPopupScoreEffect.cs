@@ -77,13 +77,12 @@ public sealed class UIPopupScoreEffect : PopupBase
 
         m_transRootCombo = Root(m_objRoot, "TransRootCombo");
         m_objCombo = Root(m_transRootCombo, "ObjCombo");
-        m_objCombo.AnchoredPosition = new Vec2(0, 150);
+        m_objCombo.AnchoredPosition = new Vec2(0, 168);
         m_rectCombo = ResultStyle.Image(m_objCombo, "RectCombo", Pictures.ScoreComboBadge, new Vec2(180, 74), Vec2.Zero);
         m_textComboCaption = ResultStyle.Text(m_rectCombo, "TextComboCaption", 34, Color.White, new Vec2(160, 50), new Vec2(0, 4));
         // The number hangs off the badge's right edge; together they centre on the root.
         var combo = ResultStyle.Text(m_rectCombo, "TextCombo", 60, ResultStyle.Gold, new Vec2(200, 76), Vec2.Zero, TextAlign.Left);
         combo.Pivot = new Vec2(0f, 0.5f);
-        _ = new LabelShadow(combo, ResultStyle.Shade, new Vec2(0, -4));
         m_textCombo = new BMFontBestFit(combo);
 
         m_transRootScore = Root(m_objRoot, "TransRootScore");
