@@ -23,6 +23,7 @@ public sealed partial class PicturePainter : IPictureSource
         RegisterAds();
         RegisterDialogs();
         RegisterShop();
+        RegisterResult();
     }
 
     public IReadOnlyCollection<string> Names => _entries.Keys;

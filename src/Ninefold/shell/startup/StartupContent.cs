@@ -9,6 +9,7 @@ public static class StartupContent
         DialogContent.Register();
         RewardContent.Register();
         ShopContent.Register();
+        ResultContent.Register();
         SceneInit.Register();
         Scenes.Register(SceneName.Of(typeof(SceneLobby))!, () => new SceneLobby());
     }
