@@ -37,6 +37,8 @@ public sealed class AdOverlay : Canvas
     private readonly Label m_textBannerName;
     private readonly Label m_textBannerTagline;
     private readonly Label m_textBannerBadge;
+    private const float BannerBadgeFontSize = 22f;
+    private const float BannerBadgeTextWidth = 132f;
 
     private SimFullScreenAd? m_ad;
     private SimBannerAd? m_landingFor;
@@ -144,7 +146,7 @@ public sealed class AdOverlay : Canvas
         Box(m_textBannerTagline, new Vec2(16 + h * 0.9f, -h * 0.2f), new Vec2(470, h * 0.34f), new Vec2(0, 0.5f));
         var badge = Image(m_btnBanner, "AdBannerBadge", Pictures.Pill, new Vec2(-12, 0), new Vec2(150, 44), new Vec2(1, 0.5f));
         badge.RaycastTarget = false;
-        m_textBannerBadge = Text(badge, "AdBannerBadgeText", 22);
+        m_textBannerBadge = Text(badge, "AdBannerBadgeText", BannerBadgeFontSize);
         m_btnBanner.SetActive(false);
     }
 
@@ -349,7 +351,11 @@ public sealed class AdOverlay : Canvas
             string bannerKey = HouseKey(m_banner.House);
             m_textBannerName.Text = Translate("AdHouse_Name_" + bannerKey);
             m_textBannerTagline.Text = Translate("AdHouse_Tagline_" + bannerKey);
+            // Some languages say "sponsored" in a long word: shrink it into its pill.
+            m_textBannerBadge.FontSize = BannerBadgeFontSize;
             m_textBannerBadge.Text = Translate("Ad_Sponsored");
+            float width = m_textBannerBadge.PreferredWidth;
+            if (width > BannerBadgeTextWidth) m_textBannerBadge.FontSize = BannerBadgeFontSize * BannerBadgeTextWidth / width;
         }
         m_shownSeconds = -1;
         foreach (var label in new[]
