@@ -51,7 +51,7 @@ public sealed class UIPopupPause : PopupBaseAnimation
 
     public UIPopupPause() : base(nameof(UIPopupPause))
     {
-        m_imgPanel = new UIImage("ImgPanel", Pictures.PanelPopup) { SizeDelta = new Vec2(600f, 860f) };
+        m_imgPanel = new UIImage("ImgPanel", Pictures.PanelPopup) { SizeDelta = new Vec2(600f, 800f) };
         AddChild(m_imgPanel);
 
         var title = new UIImage("ImgTitle", Pictures.PanelTitle) { SizeDelta = new Vec2(460f, 100f), RaycastTarget = false };
@@ -71,10 +71,10 @@ public sealed class UIPopupPause : PopupBaseAnimation
         (m_btnSFX, m_imgSFX, m_textSFX) = Switch("BtnSFX", 0f);
         (m_btnVibrator, m_imgVibrator, m_textVibrator) = Switch("BtnVibrator", 170f);
 
-        (m_btnLanguage, m_textLanguage) = WideButton("BtnLanguage", Pictures.ButtonSecondary, Pictures.IconGlobe, -20f);
-        (m_btnRestart, m_textRestart) = WideButton("BtnRestart", Pictures.ButtonSecondary, Pictures.IconRestart, -130f);
-        (m_btnHome, m_textHome) = WideButton("BtnHome", Pictures.ButtonSecondary, Pictures.IconHome, -240f);
-        (m_btnContinue, m_textContinue) = WideButton("BtnContinue", Pictures.ButtonPrimary, null, -356f);
+        (m_btnLanguage, m_textLanguage) = WideButton("BtnLanguage", Pictures.ButtonSecondary, Pictures.IconGlobe, 10f);
+        (m_btnRestart, m_textRestart) = WideButton("BtnRestart", Pictures.ButtonSecondary, Pictures.IconRestart, -100f);
+        (m_btnHome, m_textHome) = WideButton("BtnHome", Pictures.ButtonSecondary, Pictures.IconHome, -210f);
+        (m_btnContinue, m_textContinue) = WideButton("BtnContinue", Pictures.ButtonPrimary, null, -326f);
 
         m_onChangeLanguage = SetTranslate;
         m_onChangeSound = OnChangeSound;
@@ -93,7 +93,7 @@ public sealed class UIPopupPause : PopupBaseAnimation
     {
         var button = new Button(name, Pictures.ButtonRound) { SizeDelta = new Vec2(124f, 124f) };
         m_imgPanel.AddChild(button);
-        button.AnchoredPosition = new Vec2(x, 180f);
+        button.AnchoredPosition = new Vec2(x, 196f);
         var holder = new RectNode("Icon") { SizeDelta = new Vec2(100f, 100f), LocalScale = new Vec3(0.8f, 0.8f, 1f) };
         button.AddChild(holder);
         holder.AnchoredPosition = new Vec2(0f, 4f);
@@ -101,7 +101,7 @@ public sealed class UIPopupPause : PopupBaseAnimation
         holder.AddChild(image);
         var caption = new Label("Text" + name.Substring(3)) { FontSize = 28f, Color = s_ink, SizeDelta = new Vec2(160f, 44f) };
         m_imgPanel.AddChild(caption);
-        caption.AnchoredPosition = new Vec2(x, 92f);
+        caption.AnchoredPosition = new Vec2(x, 108f);
         return (button, image, caption);
     }
 
