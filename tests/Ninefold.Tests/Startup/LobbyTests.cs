@@ -57,7 +57,8 @@ public sealed class LobbyTests : LaunchTestBase
         Assert.Equal(isNormal, ingame.isNormalGame);
         Assert.True(ingame.GetSaveIngame.isPlaying);
         Host.RunUntil(() => !UI.IsSwitchingScene, 120);
-        Assert.Contains("Scene switch Fail(Not Registered) : SceneGame", Errors);
+        Assert.Equal(typeof(SceneGame), UI.GetCurrentScene());
+        Assert.Empty(Errors);
     }
 
     [Fact]

@@ -24,6 +24,7 @@ public sealed partial class PicturePainter : IPictureSource
         RegisterDialogs();
         RegisterShop();
         RegisterResult();
+        RegisterPlayScene();
     }
 
     public IReadOnlyCollection<string> Names => _entries.Keys;

@@ -10,6 +10,7 @@ public static class StartupContent
         RewardContent.Register();
         ShopContent.Register();
         ResultContent.Register();
+        PlaySceneContent.Register();
         SceneInit.Register();
         Scenes.Register(SceneName.Of(typeof(SceneLobby))!, () => new SceneLobby());
     }

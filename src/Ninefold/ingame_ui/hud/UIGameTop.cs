@@ -1,0 +1,290 @@
+using System.Collections;
+using Ninefold.Engine.Paint;
+
+namespace Ninefold;
+
+/// <summary>
+/// The bar above the board: score and best score, the score-quest gauge with its reward and
+/// the two key markers, the shop and pause buttons, and the gem counter that slides in from
+/// the left while gems are collected. It holds no game state and redraws on the controllers' events.
+/// </summary>
+public sealed class UIGameTop : RectNode
+{
+    public const float Height = 214f;
+    public const float CoinHiddenX = -300f;
+    public const float CoinSlideTime = 0.4f;
+
+    /// <summary>Width of the quest gauge when full, in layout units.</summary>
+    public readonly float m_maxGaugeValue = 490f;
+    public readonly SceneGame? m_sceneGame;
+    /// <summary>Everything the bar draws; the screen shake moves this.</summary>
+    public readonly RectNode m_transRoot;
+    public readonly Button m_btnShop;
+    public readonly UIImage m_objAlertFreeAds;
+    public readonly Label m_textScoreLabel;
+    public readonly BMFontBestFit m_textScore;
+    public readonly Label m_textBestScoreLabel;
+    public readonly BMFontBestFit m_textBestScore;
+    public readonly UIImage m_imgBestCrown;
+    public readonly Button m_btnPause;
+    public readonly UIImage m_imgQuestGaugeBack;
+    public readonly UIImage m_rectQuestGauge;
+    public readonly UIImage m_imgQuestRewardIcon;
+    public readonly Label m_textQuestRewardCount;
+    public readonly UIImage[] m_arrayKeyItem = new UIImage[2];
+    public readonly RectNode m_transRootCoin;
+    public readonly UIImage m_imgCoin;
+    public readonly Label m_textCoin;
+    public string m_spriteCoin = Pictures.IconGem;
+    public string m_spriteRotation = Pictures.IconRotation;
+
+    private readonly Action m_onChangeFreeShopAds;
+    private readonly Action<long, long> m_onChangeGauge;
+    private readonly Action<int> m_onChangeQuestReward;
+    private readonly Action m_onChangeScore;
+    private readonly Action m_onChangeCoin;
+    private readonly Action m_onClickShop;
+    private readonly Action m_onClickPause;
+    private readonly Action<float> m_onCoinIn;
+    private readonly Action<float> m_onCoinOut;
+    private Sequence? m_seqBestCrown;
+
+    public UIGameTop(SceneGame? sceneGame = null) : base(nameof(UIGameTop))
+    {
+        m_sceneGame = sceneGame;
+        AnchorMin = AnchorMax = new Vec2(0.5f, 1f);
+        Pivot = new Vec2(0.5f, 1f);
+        SizeDelta = new Vec2(720f, Height);
+        AnchoredPosition = Vec2.Zero;
+
+        m_transRoot = new RectNode("Root");
+        AddChild(m_transRoot);
+        m_transRoot.Stretch();
+
+        m_btnPause = RoundButton("BtnPause", Pictures.IconPause, new Vec2(0f, 1f), new Vec2(64f, -58f));
+        m_btnShop = RoundButton("BtnShop", Pictures.IconShop, new Vec2(1f, 1f), new Vec2(-64f, -58f));
+        m_objAlertFreeAds = new UIImage("AlertFreeAds", Pictures.IconAlert) { SizeDelta = new Vec2(36f, 36f), RaycastTarget = false };
+        m_btnShop.AddChild(m_objAlertFreeAds);
+        m_objAlertFreeAds.AnchoredPosition = new Vec2(30f, 30f);
+
+        m_textScoreLabel = new Label("TextScore") { FontSize = 76f, Color = Color.White, SizeDelta = new Vec2(360f, 96f) };
+        Place(m_textScoreLabel, new Vec2(0.5f, 1f), new Vec2(0f, -60f));
+        m_textScore = new BMFontBestFit(m_textScoreLabel);
+
+        m_textBestScoreLabel = new Label("TextBestScore")
+        {
+            FontSize = 34f,
+            Color = Color.FromRgb(0xFFE58A),
+            SizeDelta = new Vec2(220f, 46f),
+        };
+        Place(m_textBestScoreLabel, new Vec2(0.5f, 1f), new Vec2(12f, -122f));
+        m_textBestScore = new BMFontBestFit(m_textBestScoreLabel);
+        m_imgBestCrown = new UIImage("ImgBestCrown", Pictures.IconCrown) { SizeDelta = new Vec2(40f, 40f), RaycastTarget = false };
+        Place(m_imgBestCrown, new Vec2(0.5f, 1f), new Vec2(-40f, -120f));
+
+        // The gauge with its reward at the right end and the key markers at one half and three quarters.
+        m_imgQuestGaugeBack = new UIImage("ImgQuestGaugeBack", Pictures.GaugeBack) { SizeDelta = new Vec2(500f, 40f), RaycastTarget = false };
+        Place(m_imgQuestGaugeBack, new Vec2(0.5f, 1f), new Vec2(-34f, -184f));
+        m_rectQuestGauge = new UIImage("RectQuestGauge", Pictures.GaugeFill)
+        {
+            Pivot = new Vec2(0f, 0.5f),
+            SizeDelta = new Vec2(0f, 30f),
+            RaycastTarget = false,
+        };
+        m_imgQuestGaugeBack.AddChild(m_rectQuestGauge);
+        m_rectQuestGauge.AnchorMin = m_rectQuestGauge.AnchorMax = new Vec2(0f, 0.5f);
+        m_rectQuestGauge.AnchoredPosition = new Vec2(5f, 0f);
+        for (int i = 0; i < 2; i++)
+        {
+            var key = new UIImage(i == 0 ? "KeyItem0" : "KeyItem1", Pictures.IconKey) { SizeDelta = new Vec2(46f, 46f), RaycastTarget = false };
+            m_imgQuestGaugeBack.AddChild(key);
+            key.AnchorMin = key.AnchorMax = new Vec2(0f, 0.5f);
+            key.AnchoredPosition = new Vec2(5f + m_maxGaugeValue * (i == 0 ? 0.5f : 0.75f), 4f);
+            m_arrayKeyItem[i] = key;
+        }
+        var rewardRoot = new RectNode("QuestReward") { SizeDelta = new Vec2(80f, 80f), LocalScale = new Vec3(0.7f, 0.7f, 1f) };
+        Place(rewardRoot, new Vec2(0.5f, 1f), new Vec2(262f, -180f));
+        m_imgQuestRewardIcon = new UIImage("ImgQuestRewardIcon", m_spriteCoin) { RaycastTarget = false };
+        rewardRoot.AddChild(m_imgQuestRewardIcon);
+        m_textQuestRewardCount = new Label("TextQuestRewardCount") { FontSize = 28f, Color = Color.White, SizeDelta = new Vec2(90f, 36f) };
+        Place(m_textQuestRewardCount, new Vec2(0.5f, 1f), new Vec2(300f, -194f));
+
+        // The gem counter waits beyond the left edge and slides in when gems arrive.
+        var coinAnchor = new RectNode("CoinAnchor") { SizeDelta = Vec2.Zero };
+        Place(coinAnchor, new Vec2(0f, 1f), new Vec2(16f, -122f));
+        m_transRootCoin = new RectNode("RootCoin") { SizeDelta = new Vec2(180f, 56f), Pivot = new Vec2(0f, 0.5f) };
+        coinAnchor.AddChild(m_transRootCoin);
+        var pill = new UIImage("ImgCoinBack", Pictures.Pill) { SizeDelta = new Vec2(180f, 56f), RaycastTarget = false, Pivot = new Vec2(0f, 0.5f) };
+        m_transRootCoin.AddChild(pill);
+        pill.AnchoredPosition = new Vec2(-90f, 0f);
+        m_imgCoin = new UIImage("ImgCoin", Pictures.IconGem) { SizeDelta = new Vec2(54f, 54f), RaycastTarget = false };
+        m_transRootCoin.AddChild(m_imgCoin);
+        m_imgCoin.AnchoredPosition = new Vec2(-60f, 0f);
+        m_textCoin = new Label("TextCoin") { FontSize = 32f, Color = Color.White, SizeDelta = new Vec2(110f, 44f), Alignment = TextAlign.Left };
+        m_transRootCoin.AddChild(m_textCoin);
+        m_textCoin.AnchoredPosition = new Vec2(28f, 0f);
+        m_transRootCoin.LocalPosition = new Vec3(CoinHiddenX, 0f, 0f);
+
+        m_onChangeFreeShopAds = OnChangeFreeShopAds;
+        m_onChangeGauge = OnChangeGauge;
+        m_onChangeQuestReward = OnChangeQuestReward;
+        m_onChangeScore = OnChangeScore;
+        m_onChangeCoin = OnChangeCoin;
+        m_onClickShop = OnClickShop;
+        m_onClickPause = OnClickPause;
+        m_onCoinIn = v => m_transRootCoin.LocalPosition = new Vec3(Lerp(CoinHiddenX, 0f, v), 0f, 0f);
+        m_onCoinOut = v => m_transRootCoin.LocalPosition = new Vec3(Lerp(0f, CoinHiddenX, v), 0f, 0f);
+    }
+
+    private Button RoundButton(string name, string icon, Vec2 anchor, Vec2 position)
+    {
+        var button = new Button(name, Pictures.ButtonRound) { SizeDelta = new Vec2(88f, 88f) };
+        Place(button, anchor, position);
+        var glyph = new UIImage("Icon", icon) { SizeDelta = new Vec2(58f, 58f), RaycastTarget = false };
+        button.AddChild(glyph);
+        glyph.AnchoredPosition = new Vec2(0f, 3f);
+        return button;
+    }
+
+    private void Place(RectNode node, Vec2 anchor, Vec2 position)
+    {
+        m_transRoot.AddChild(node);
+        node.AnchorMin = node.AnchorMax = anchor;
+        node.AnchoredPosition = position;
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+
+    private static IngameData Context => Controller.Ingame.m_ingameData ?? Data.Ingame.ingameData;
+    private static SaveIngame Current => Context.GetSaveIngame;
+    private static AnalyticsManager.PLACE_TYPE CurrentPlace => AnalyticsManager.GetPlace(Context.isNormalGame);
+
+    // ---- life cycle ------------------------------------------------------------------------
+
+    protected override void OnShown()
+    {
+        base.OnShown();
+        AddEvent();
+        OnChangeCoin();
+        OnChangeFreeShopAds();
+        OnChangeScore();
+        Controller.Quest.CheckMaxQuestScore(Current.score);
+        OnChangeQuestReward(Current.getQuestReward);
+    }
+
+    protected override void OnHidden()
+    {
+        RemoveEvent();
+        m_transRootCoin.LocalPosition = new Vec3(CoinHiddenX, 0f, 0f);
+        base.OnHidden();
+    }
+
+    private void AddEvent()
+    {
+        Controller.User.m_eventChangeAdsReward.Add(m_onChangeFreeShopAds);
+        Controller.Quest.m_eventChangeQuestScore.Add(m_onChangeGauge);
+        Controller.Quest.m_eventGetQuestReward.Add(m_onChangeQuestReward);
+        Controller.Ingame.m_eventChangeScore.Add(m_onChangeScore);
+        Controller.User.m_eventChangeGem.Add(m_onChangeCoin);
+        m_btnShop.AddListener(m_onClickShop);
+        m_btnPause.AddListener(m_onClickPause);
+    }
+
+    private void RemoveEvent()
+    {
+        Controller.User.m_eventChangeAdsReward.Remove(m_onChangeFreeShopAds);
+        Controller.Quest.m_eventChangeQuestScore.Remove(m_onChangeGauge);
+        Controller.Quest.m_eventGetQuestReward.Remove(m_onChangeQuestReward);
+        Controller.Ingame.m_eventChangeScore.Remove(m_onChangeScore);
+        Controller.User.m_eventChangeGem.Remove(m_onChangeCoin);
+        m_btnShop.RemoveListener(m_onClickShop);
+        m_btnPause.RemoveListener(m_onClickPause);
+    }
+
+    // ---- handlers --------------------------------------------------------------------------
+
+    public void OnChangeFreeShopAds() => m_objAlertFreeAds.SetActive(Data.User.enableAdsReward);
+
+    public void OnChangeGauge(long gaugeScore, long maxGaugeScore)
+    {
+        double fill = maxGaugeScore <= 0 ? 0 : Math.Clamp((double)gaugeScore / maxGaugeScore, 0, 1);
+        m_rectQuestGauge.SizeDelta = new Vec2((float)(m_maxGaugeValue * fill), m_rectQuestGauge.SizeDelta.y);
+    }
+
+    public void OnChangeQuestReward(int index)
+    {
+        switch (index)
+        {
+            case 1:
+                m_arrayKeyItem[0].SetActive(false);
+                return;
+            case 2:
+                m_arrayKeyItem[0].SetActive(false);
+                m_arrayKeyItem[1].SetActive(false);
+                return;
+            case 3:
+                return;
+        }
+        var reward = Current.questReward;
+        bool isGem = reward.type == REWARD_TYPE.GEM;
+        m_imgQuestRewardIcon.Picture = isGem ? m_spriteCoin : m_spriteRotation;
+        m_imgQuestRewardIcon.SetNativeSize();
+        float scale = isGem ? 0.6f : 1f;
+        m_imgQuestRewardIcon.LocalScale = new Vec3(scale, scale, 1f);
+        m_textQuestRewardCount.Text = string.Format("x{0}", reward.count);
+        m_arrayKeyItem[0].SetActive(true);
+        m_arrayKeyItem[1].SetActive(true);
+    }
+
+    public void OnChangeScore()
+    {
+        long score = Current.score;
+        long best = Math.Max(score, Controller.Ingame.GetScore(SCORE_TYPE.TOTAL, Context.isNormalGame));
+        m_textScore.text = score.ToString();
+        m_textBestScore.text = best.ToString();
+        if (!ActiveInHierarchy) return;
+        StopSequence(m_seqBestCrown);
+        m_seqBestCrown = StartSequence(SetCrownPosi());
+    }
+
+    /// <summary>The crown sits just left of the best score, once the label has measured its text.</summary>
+    private IEnumerator SetCrownPosi()
+    {
+        yield return null;
+        yield return null;
+        var label = m_textBestScoreLabel;
+        float w = Math.Min(label.PreferredWidth, label.BoxWidth);
+        var at = label.AnchoredPosition;
+        m_imgBestCrown.AnchoredPosition = new Vec2(at.x - (w * 0.5f + 26f), at.y + 2f);
+        m_seqBestCrown = null;
+    }
+
+    public void OnChangeCoin() => m_textCoin.Text = Data.User.userData.saveData.gem.ToString();
+
+    public void OnClickShop()
+    {
+        SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.button);
+        var place = CurrentPlace;
+        var shop = UIManager.Instance.OpenPopup<UIPopupShop>(1f, true, true);
+        if (shop != null) shop.m_place = place;
+        AnalyticsManager.Instance.OpenShop(place);
+    }
+
+    public void OnClickPause()
+    {
+        SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.button);
+        UIManager.Instance.OpenPopup<UIPopupPause>(0.9f, true, true);
+    }
+
+    // ---- the gem counter ---------------------------------------------------------------------
+
+    /// <summary>Slides the gem counter in, holds it a second and slides it out again.</summary>
+    public void ShowCoin() => StartSequence(MoveUICoin());
+
+    public IEnumerator MoveUICoin()
+    {
+        yield return Util.Tween.TweenFloat(0f, 1f, CoinSlideTime, false, EASING_TYPE.linear, null, m_onCoinIn);
+        yield return new WaitForSeconds(1f);
+        yield return Util.Tween.TweenFloat(0f, 1f, CoinSlideTime, false, EASING_TYPE.linear, null, m_onCoinOut);
+    }
+}
