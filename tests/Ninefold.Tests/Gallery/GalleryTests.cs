@@ -125,9 +125,10 @@ public class GalleryTests : EngineTestBase
     }
 
     [Fact]
-    public void SoundButtonsPlayEveryEffectAndBothLoopsThroughTheSoundManager()
+    public async Task SoundButtonsPlayEveryEffectAndBothLoopsThroughTheSoundManager()
     {
         AudioDevice.Use(null);
+        await Ninefold.Device.Sound.SoundBank.Prepare(); // clips still being synthesised would not play
         var sound = Stage.AddRoot(new SoundManager());
         Stage.DontDestroyOnLoad(sound);
         sound.Init();
