@@ -21,6 +21,7 @@ public sealed partial class PicturePainter : IPictureSource
         RegisterIcons();
         RegisterWheel();
         RegisterAds();
+        RegisterLuckySpin();
     }
 
     public IReadOnlyCollection<string> Names => _entries.Keys;
