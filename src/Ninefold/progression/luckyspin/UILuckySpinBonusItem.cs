@@ -22,6 +22,7 @@ public sealed class UILuckySpinBonusItem : RectNode
     public readonly UIImage m_imgMarker;
     public readonly Label m_textCount;
     public readonly UIImage m_imgCheck;
+    public readonly UIImage m_imgReady;
     public readonly UIImage m_imgIcon;
     public readonly Label m_textRewardCount;
     public readonly UIImage m_imgGift;
@@ -47,6 +48,8 @@ public sealed class UILuckySpinBonusItem : RectNode
         m_textCount.AnchoredPosition = new Vec2(0, 2);
         m_imgCheck = new UIImage("ImgCheck", Pictures.IconCheck) { SizeDelta = new Vec2(46, 46), RaycastTarget = false };
         m_imgMarker.AddChild(m_imgCheck);
+        m_imgReady = new UIImage("ImgReady", Pictures.IconStar) { SizeDelta = new Vec2(40, 40), RaycastTarget = false };
+        m_imgMarker.AddChild(m_imgReady);
 
         m_imgIcon = Image("ImgIcon", Pictures.SpinBonusRotation, 60, 94);
         m_textRewardCount = new Label("TextRewardCount") { FontSize = 28, Color = Color.White, SizeDelta = new Vec2(116, 36) };
@@ -80,6 +83,7 @@ public sealed class UILuckySpinBonusItem : RectNode
         m_textCount.SetActive(state == REWARD_STATE.WAIT);
         m_imgHighlight.SetActive(state == REWARD_STATE.ENABLE_REWARD);
         m_objClaim.SetActive(state == REWARD_STATE.ENABLE_REWARD);
+        m_imgReady.SetActive(state == REWARD_STATE.ENABLE_REWARD);
         m_imgCheck.SetActive(state == REWARD_STATE.COMPLETE);
         m_imgMarker.Color = state == REWARD_STATE.WAIT ? Color.White : s_gold;
 

@@ -80,7 +80,7 @@ public sealed class UIPopupLuckySpin : PopupBaseAnimation
         AddChild(m_transContent);
 
         m_imgRays = Image(m_transContent, "ImgRays", Pictures.SpinRays, new Vec2(760, 760), new Vec2(0, WheelY));
-        m_imgStand = Image(m_transContent, "ImgStand", Pictures.SpinStand, new Vec2(330, 140), new Vec2(0, WheelY - WheelSize * 0.5f - 26));
+        m_imgStand = Image(m_transContent, "ImgStand", Pictures.SpinStand, new Vec2(300, 125), new Vec2(0, WheelY - WheelSize * 0.5f - 26));
 
         m_imgWheel = Image(m_transContent, "ImgWheel", Pictures.Wheel, new Vec2(WheelSize, WheelSize), new Vec2(0, WheelY));
         for (int i = 0; i < 8; i++)
@@ -129,7 +129,7 @@ public sealed class UIPopupLuckySpin : PopupBaseAnimation
         m_transContent.AddChild(m_btnClose);
         m_btnClose.AnchoredPosition = new Vec2(300, 574);
 
-        m_imgTickets = Image(m_transContent, "ImgTickets", Pictures.Pill, new Vec2(360, 64), new Vec2(0, -175));
+        m_imgTickets = Image(m_transContent, "ImgTickets", Pictures.Pill, new Vec2(360, 64), new Vec2(0, -202));
         var ticketIcon = Image(m_imgTickets, "ImgTicketIcon", Pictures.IconTicket, new Vec2(62, 62), new Vec2(-150, 2));
         ticketIcon.LocalEulerAngles = new Vec3(0, 0, 12f);
         m_textTickets = new Label("TextTickets") { FontSize = 32, Color = Color.White, SizeDelta = new Vec2(270, 50) };
@@ -139,19 +139,19 @@ public sealed class UIPopupLuckySpin : PopupBaseAnimation
 
         m_textGoodLuck = new Label("TextGoodLuck") { FontSize = 50, Color = s_gold, SizeDelta = new Vec2(600, 80) };
         m_transContent.AddChild(m_textGoodLuck);
-        m_textGoodLuck.AnchoredPosition = new Vec2(0, -270);
+        m_textGoodLuck.AnchoredPosition = new Vec2(0, -292);
         m_fitGoodLuck = new BMFontBestFit(m_textGoodLuck);
 
-        m_btnSpin = new Button("BtnSpin", Pictures.ButtonPrimary) { SizeDelta = new Vec2(340, 116) };
+        m_btnSpin = new Button("BtnSpin", Pictures.ButtonPrimary) { SizeDelta = new Vec2(340, 110) };
         m_transContent.AddChild(m_btnSpin);
-        m_btnSpin.AnchoredPosition = new Vec2(0, -270);
+        m_btnSpin.AnchoredPosition = new Vec2(0, -292);
         m_textSpin = new Label("TextSpin") { FontSize = 52, Color = Color.White, SizeDelta = new Vec2(290, 80) };
         m_btnSpin.AddChild(m_textSpin);
         m_textSpin.AnchoredPosition = new Vec2(0, 6);
 
-        m_btnSpinAds = new Button("BtnSpinAds", Pictures.ButtonSecondary) { SizeDelta = new Vec2(340, 116) };
+        m_btnSpinAds = new Button("BtnSpinAds", Pictures.ButtonSecondary) { SizeDelta = new Vec2(340, 110) };
         m_transContent.AddChild(m_btnSpinAds);
-        m_btnSpinAds.AnchoredPosition = new Vec2(0, -270);
+        m_btnSpinAds.AnchoredPosition = new Vec2(0, -292);
         m_imgAds = new UIImage("ImgAds", Pictures.IconAd) { SizeDelta = new Vec2(66, 66), RaycastTarget = false };
         m_btnSpinAds.AddChild(m_imgAds);
         m_textSpinAds = new Label("TextSpinAds") { FontSize = 52, Color = Color.White, SizeDelta = new Vec2(220, 80) };
