@@ -129,6 +129,7 @@ public class GalleryTests : EngineTestBase
     {
         AudioDevice.Use(null);
         await Ninefold.Device.Sound.SoundBank.Prepare(); // clips still being synthesised would not play
+        SoundManager.Instance.Destroy(); // the buttons play through the instance: make it this one
         var sound = Stage.AddRoot(new SoundManager());
         Stage.DontDestroyOnLoad(sound);
         sound.Init();

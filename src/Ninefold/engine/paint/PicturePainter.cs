@@ -25,6 +25,7 @@ public sealed partial class PicturePainter : IPictureSource
         RegisterShop();
         RegisterResult();
         RegisterPlayScene();
+        RegisterLuckySpin();
     }
 
     public IReadOnlyCollection<string> Names => _entries.Keys;

@@ -11,6 +11,7 @@ public static class StartupContent
         ShopContent.Register();
         ResultContent.Register();
         PlaySceneContent.Register();
+        LuckySpinContent.Register();
         SceneInit.Register();
         Scenes.Register(SceneName.Of(typeof(SceneLobby))!, () => new SceneLobby());
     }
