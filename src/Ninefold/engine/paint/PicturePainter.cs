@@ -21,6 +21,7 @@ public sealed partial class PicturePainter : IPictureSource
         RegisterIcons();
         RegisterWheel();
         RegisterAds();
+        RegisterPanels();
     }
 
     public IReadOnlyCollection<string> Names => _entries.Keys;
