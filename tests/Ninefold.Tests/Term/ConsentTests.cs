@@ -134,9 +134,10 @@ public sealed class ConsentTests : IDisposable
     public void TheBackKeyDoesNothing(string country)
     {
         var scene = Enter(country);
+        // The back key as the persistent root delivers it: the scene's hook takes it and does nothing.
         for (int i = 0; i < 3; i++)
         {
-            m_host.PressKey(Key.Escape);
+            Assert.True(UIManager.Instance.AndroidBackKey());
             m_host.Step(30);
         }
         Assert.Equal(SceneTerm.SceneName, Scenes.ActiveScene);
