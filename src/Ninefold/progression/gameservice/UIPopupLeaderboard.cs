@@ -133,7 +133,7 @@ public sealed class UIPopupLeaderboard : PopupBaseAnimation
         }
 
         m_objAchievement = Group("ObjAchievement");
-        m_textAchievementCount = Text(m_objAchievement, "TextAchievementCount", 28, s_muted, new Vec2(560, 40), new Vec2(0, 285));
+        m_textAchievementCount = Text(m_objAchievement, "TextAchievementCount", 28, s_muted, new Vec2(560, 40), new Vec2(0, 298));
 
         m_btnOK = new Button("BtnOK", Pictures.ButtonPrimary) { SizeDelta = new Vec2(300, 100) };
         m_imgPanel.AddChild(m_btnOK);
@@ -407,7 +407,7 @@ public sealed class UIPopupLeaderboard : PopupBaseAnimation
             if (i >= datas.Length) continue;
             var data = datas[i];
             row.SizeDelta = new Vec2(560, rowHeight);
-            row.AnchoredPosition = new Vec2(0, 236 - step * i);
+            row.AnchoredPosition = new Vec2(0, 214 - step * i);
             DateTime date = default;
             bool isUnlocked = records != null && records.achievements.TryGetValue(data.GetID(), out date);
             if (isUnlocked) unlocked++;
