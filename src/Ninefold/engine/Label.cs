@@ -180,43 +180,67 @@ public class Label : RectNode, IDrawable, IFontTarget
     private void AddWrapped(string line, float pixels, float box)
     {
         var raster = Graphics.Text;
-        if (raster == null || raster.MeasureWidth(line, Font, FontSize) <= box || line.IndexOf(' ') < 0)
+        if (raster == null)
         {
             m_lines.Add(line.Length == 0 ? null : TextCache.Acquire(line, Font, pixels));
             return;
         }
-        var words = line.Split(' ');
-        string current = "";
-        foreach (var word in words)
-        {
-            string candidate = current.Length == 0 ? word : current + " " + word;
-            if (current.Length > 0 && raster.MeasureWidth(candidate, Font, FontSize) > box)
-            {
-                m_lines.Add(TextCache.Acquire(current, Font, pixels));
-                current = word;
-            }
-            else current = candidate;
-        }
-        if (current.Length > 0) m_lines.Add(TextCache.Acquire(current, Font, pixels));
+        s_wrapped.Clear();
+        WrapLine(raster, line, box, s_wrapped);
+        foreach (var part in s_wrapped) m_lines.Add(part.Length == 0 ? null : TextCache.Acquire(part, Font, pixels));
     }
+
+    private static readonly List<string> s_wrapped = new();
 
     /// <summary>How many lines <see cref="AddWrapped"/> makes of one line of text.</summary>
     private int WrappedLineCount(ITextRasterizer raster, string line, float box)
     {
-        if (line.Length == 0 || raster.MeasureWidth(line, Font, FontSize) <= box || line.IndexOf(' ') < 0) return 1;
-        int count = 0;
+        s_wrapped.Clear();
+        WrapLine(raster, line, box, s_wrapped);
+        return s_wrapped.Count;
+    }
+
+    /// <summary>
+    /// Breaks one line at spaces to fit the box; a word wider than the box (scripts written
+    /// without spaces, such as Thai, Chinese and Japanese) breaks between characters.
+    /// </summary>
+    private void WrapLine(ITextRasterizer raster, string line, float box, List<string> output)
+    {
+        if (line.Length == 0 || raster.MeasureWidth(line, Font, FontSize) <= box)
+        {
+            output.Add(line);
+            return;
+        }
         string current = "";
         foreach (var word in line.Split(' '))
         {
             string candidate = current.Length == 0 ? word : current + " " + word;
-            if (current.Length > 0 && raster.MeasureWidth(candidate, Font, FontSize) > box)
+            if (raster.MeasureWidth(candidate, Font, FontSize) <= box)
             {
-                count++;
-                current = word;
+                current = candidate;
+                continue;
             }
-            else current = candidate;
+            if (current.Length > 0) output.Add(current);
+            current = "";
+            if (raster.MeasureWidth(word, Font, FontSize) <= box)
+            {
+                current = word;
+                continue;
+            }
+            var elements = System.Globalization.StringInfo.GetTextElementEnumerator(word);
+            while (elements.MoveNext())
+            {
+                var element = elements.GetTextElement();
+                string next = current + element;
+                if (current.Length > 0 && raster.MeasureWidth(next, Font, FontSize) > box)
+                {
+                    output.Add(current);
+                    current = element;
+                }
+                else current = next;
+            }
         }
-        return current.Length > 0 ? count + 1 : count;
+        if (current.Length > 0) output.Add(current);
     }
 
     private void ReleaseLines()

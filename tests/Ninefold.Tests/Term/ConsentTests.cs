@@ -186,6 +186,32 @@ public sealed class ConsentTests : IDisposable
         Assert.Contains(quads, q => q.V0 > 0 || q.V1 < 1); // a line across an edge is cut, not dropped
     }
 
+    [Theory]
+    [InlineData(TranslateManager.LANGUAGE_TYPE.TH)]
+    [InlineData(TranslateManager.LANGUAGE_TYPE.JA)]
+    [InlineData(TranslateManager.LANGUAGE_TYPE.SC)]
+    [InlineData(TranslateManager.LANGUAGE_TYPE.AR)]
+    [InlineData(TranslateManager.LANGUAGE_TYPE.DE)]
+    [InlineData(TranslateManager.LANGUAGE_TYPE.RU)]
+    public void TheEuropeanTextStaysInsideItsCardInEveryScript(TranslateManager.LANGUAGE_TYPE language)
+    {
+        var panel = Enter("DE", realText: true).m_objEurope;
+        TranslateManager.Instance.SetLanguageData(language);
+        Controller.Setting.m_eventChangeLanguage.Invoke();
+        m_host.Step();
+        // The confirmation card is drawn too, so that its text can be checked in the same frame.
+        panel.m_objWithdraw.SetActive(true);
+        m_host.Step();
+        foreach (var label in new[] { panel.m_objTerm.Children.OfType<Label>().Single(), panel.m_objWithdraw.Children.OfType<Label>().Single() })
+        {
+            Assert.InRange(label.PreferredHeight, 1f, label.Size.y);
+            float boxPixels = label.Size.x * Screen.PixelsPerLayoutUnit;
+            var quads = m_host.Recorder.DrawCalls.Where(q => q.Source == label).ToList();
+            Assert.NotEmpty(quads);
+            Assert.All(quads, q => Assert.True(MathF.Abs(q.Width) <= boxPixels + 1, $"a line {q.Width} px wide in a {boxPixels} px box"));
+        }
+    }
+
     public void Dispose()
     {
         m_host?.Shutdown();

@@ -96,9 +96,17 @@ internal static class TermUi
         toggle.AddChild(text);
         text.AnchorMin = new Vec2(0, 0);
         text.AnchorMax = new Vec2(1, 1);
-        text.SizeDelta = new Vec2(-124, 0);
-        text.AnchoredPosition = new Vec2(50, 2);
+        text.SizeDelta = new Vec2(-144, 0);
+        text.AnchoredPosition = new Vec2(44, 2);
         return toggle;
+    }
+
+    /// <summary>Shrinks a wrapped label's font until its lines fit the box's height.</summary>
+    public static void FitWrapped(Label label, float size, float minSize)
+    {
+        label.FontSize = size;
+        while (label.FontSize > minSize && label.PreferredHeight > label.Size.y)
+            label.FontSize = MathF.Max(minSize, label.FontSize - 2f);
     }
 
     /// <summary>Shrinks a one-line label's font until its text fits the box.</summary>

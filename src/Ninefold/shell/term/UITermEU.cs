@@ -45,7 +45,7 @@ public sealed class UITermEU : RectNode
         m_objTerm = new UIImage("ObjTerm", Pictures.PanelPopup) { SizeDelta = new Vec2(640, 800), RaycastTarget = false };
         AddChild(m_objTerm);
         m_objTerm.AnchoredPosition = new Vec2(0, -150);
-        m_textTerm = TermUi.Text(m_objTerm, "TextTerm", 32, TermUi.Ink, new Vec2(540, 300), new Vec2(0, 200), TextAlign.Center, wrap: true);
+        m_textTerm = TermUi.Text(m_objTerm, "TextTerm", 32, TermUi.Ink, new Vec2(540, 320), new Vec2(0, 212), TextAlign.Center, wrap: true);
         m_textTerm.LineSpacing = 1.4f;
         m_btnPolicy = TermUi.Button(m_objTerm, "BtnPolicy", Pictures.ButtonSecondary, new Vec2(360, 100), new Vec2(0, 0), out m_textPolicy, 34);
         m_toggleAccept = TermUi.Tick(m_objTerm, "ToggleAccept", Pictures.TickRowLight, new Vec2(560, 112), new Vec2(0, -152), TermUi.Ink, out m_textAccept);
@@ -151,6 +151,8 @@ public sealed class UITermEU : RectNode
         m_textWithdrawNo.Text = translate.GetTranslateText("Term_WithdrawNo");
         foreach (var label in new[] { m_textWelcome, m_textTerm, m_textAccept, m_textPolicy, m_textOK, m_textWithdrawTitle, m_textWithdraw, m_textWithdrawYes, m_textWithdrawNo })
             translate.ChangeFont(label);
+        TermUi.FitWrapped(m_textTerm, 32, 20);
+        TermUi.FitWrapped(m_textWithdraw, 32, 20);
         TermUi.Fit(m_textWelcome, 56);
         TermUi.Fit(m_textAccept, 30);
         TermUi.Fit(m_textPolicy, 34);
