@@ -92,11 +92,12 @@ internal static class TermUi
         box.AddChild(check);
         toggle.Graphic = check;
         toggle.SetIsOnWithoutNotify(false);
-        text = new Label(name.Replace("Toggle", "Text")) { FontSize = 30, Color = textColor, Alignment = TextAlign.Left };
+        // Long agreements take two lines rather than a tiny font.
+        text = new Label(name.Replace("Toggle", "Text")) { FontSize = 30, Color = textColor, Alignment = TextAlign.Left, Wrap = true, LineSpacing = 1.2f };
         toggle.AddChild(text);
         text.AnchorMin = new Vec2(0, 0);
         text.AnchorMax = new Vec2(1, 1);
-        text.SizeDelta = new Vec2(-144, 0);
+        text.SizeDelta = new Vec2(-144, -12);
         text.AnchoredPosition = new Vec2(44, 2);
         return toggle;
     }

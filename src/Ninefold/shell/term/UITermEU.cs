@@ -45,9 +45,9 @@ public sealed class UITermEU : RectNode
         m_objTerm = new UIImage("ObjTerm", Pictures.PanelPopup) { SizeDelta = new Vec2(640, 800), RaycastTarget = false };
         AddChild(m_objTerm);
         m_objTerm.AnchoredPosition = new Vec2(0, -150);
-        m_textTerm = TermUi.Text(m_objTerm, "TextTerm", 32, TermUi.Ink, new Vec2(540, 320), new Vec2(0, 212), TextAlign.Center, wrap: true);
+        m_textTerm = TermUi.Text(m_objTerm, "TextTerm", 30, TermUi.Ink, new Vec2(540, 290), new Vec2(0, 222), TextAlign.Center, wrap: true);
         m_textTerm.LineSpacing = 1.4f;
-        m_btnPolicy = TermUi.Button(m_objTerm, "BtnPolicy", Pictures.ButtonSecondary, new Vec2(360, 100), new Vec2(0, 0), out m_textPolicy, 34);
+        m_btnPolicy = TermUi.Button(m_objTerm, "BtnPolicy", Pictures.ButtonSecondary, new Vec2(440, 100), new Vec2(0, 10), out m_textPolicy, 34);
         m_toggleAccept = TermUi.Tick(m_objTerm, "ToggleAccept", Pictures.TickRowLight, new Vec2(560, 112), new Vec2(0, -152), TermUi.Ink, out m_textAccept);
         m_btnOK = TermUi.Button(m_objTerm, "BtnOK", Pictures.ButtonPrimary, new Vec2(340, 110), new Vec2(0, -300), out m_textOK, 40);
 
@@ -151,10 +151,10 @@ public sealed class UITermEU : RectNode
         m_textWithdrawNo.Text = translate.GetTranslateText("Term_WithdrawNo");
         foreach (var label in new[] { m_textWelcome, m_textTerm, m_textAccept, m_textPolicy, m_textOK, m_textWithdrawTitle, m_textWithdraw, m_textWithdrawYes, m_textWithdrawNo })
             translate.ChangeFont(label);
-        TermUi.FitWrapped(m_textTerm, 32, 20);
+        TermUi.FitWrapped(m_textTerm, 30, 20);
         TermUi.FitWrapped(m_textWithdraw, 32, 20);
         TermUi.Fit(m_textWelcome, 56);
-        TermUi.Fit(m_textAccept, 30);
+        TermUi.FitWrapped(m_textAccept, 30, 20);
         TermUi.Fit(m_textPolicy, 34);
         TermUi.Fit(m_textOK, 40);
         TermUi.Fit(m_textWithdrawTitle, 40);

@@ -157,7 +157,7 @@ public sealed class UITermsKR : RectNode
         foreach (var label in new[] { m_textTitle, m_textUsedTitle, m_textPersonalTitle, m_textAgreeUse, m_textAgreePersonal })
             translate.ChangeFont(label);
         TermUi.Fit(m_textTitle, 46);
-        TermUi.Fit(m_textAgreeUse, 30);
-        TermUi.Fit(m_textAgreePersonal, 30);
+        TermUi.FitWrapped(m_textAgreeUse, 30, 20);
+        TermUi.FitWrapped(m_textAgreePersonal, 30, 20);
     }
 }
