@@ -196,6 +196,8 @@ internal sealed unsafe class RaylibHost : Host
             m_mouseDown = false;
             EnqueuePointer(PointerAction.Up, at);
         }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) EnqueueWheel(wheel, at);
         m_lastMouse = mouse;
     }
 

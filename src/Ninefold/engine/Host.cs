@@ -9,6 +9,8 @@ public abstract class Host
 {
     private readonly Queue<PointerInput> m_pointer = new();
     private readonly Queue<(Key key, bool down)> m_keys = new();
+    private float m_wheel;
+    private Vec2 m_wheelAt;
 
     public static Host? Current { get; private set; }
 
@@ -40,6 +42,13 @@ public abstract class Host
     public void EnqueuePointer(PointerAction action, Vec2 screen) => m_pointer.Enqueue(new PointerInput(action, screen));
     public void EnqueueKey(Key key, bool down) => m_keys.Enqueue((key, down));
 
+    /// <summary>Mouse-wheel notches for the next frame, turned with the pointer over a screen point.</summary>
+    public void EnqueueWheel(float notches, Vec2 screen)
+    {
+        m_wheel += notches;
+        m_wheelAt = screen;
+    }
+
     /// <summary>One frame of the loop, given the real time since the previous frame.</summary>
     public void RunFrame(float realDelta)
     {
@@ -53,6 +62,9 @@ public abstract class Host
             Input.SetKey(key, down);
         }
         while (m_pointer.Count > 0) Stage.DispatchPointer(m_pointer.Dequeue());
+        Input.ScrollWheel = m_wheel;
+        Input.ScrollWheelPosition = m_wheelAt;
+        m_wheel = 0;
         Stage.UpdateAll();
         Sequencer.StepAll();
         try

@@ -95,6 +95,12 @@ public static class Input
     public static bool PointerWentDown { get; internal set; }
     public static bool PointerWentUp { get; internal set; }
 
+    /// <summary>Mouse-wheel notches turned this frame (positive away from the player, to scroll up).</summary>
+    public static float ScrollWheel { get; internal set; }
+
+    /// <summary>Where the pointer hovered when the wheel turned, in screen pixels.</summary>
+    public static Vec2 ScrollWheelPosition { get; internal set; }
+
     public static bool GetKey(Key key) => s_down[(int)key];
     public static bool GetKeyDown(Key key) => s_pressed[(int)key];
     public static bool GetKeyUp(Key key) => s_released[(int)key];
@@ -108,6 +114,7 @@ public static class Input
         Array.Clear(s_released);
         PointerWentDown = false;
         PointerWentUp = false;
+        ScrollWheel = 0;
     }
 
     internal static void SetKey(Key key, bool down)

@@ -49,6 +49,12 @@ public class Label : RectNode, IDrawable, IFontTarget
     /// <summary>Line height as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.25f;
 
+    /// <summary>
+    /// When set, only what lies inside this rectangle's vertical extent is drawn: lines outside
+    /// are skipped and lines across its edges are cut (unrotated scroll views).
+    /// </summary>
+    public RectNode? ClipRect { get; set; }
+
     /// <summary>The width of the box the text is laid out in (the rectangle's width).</summary>
     public float BoxWidth => Size.x;
 
@@ -76,6 +82,26 @@ public class Label : RectNode, IDrawable, IFontTarget
         }
     }
 
+    /// <summary>The height the text needs at the current box width (wrapped when <see cref="Wrap"/>), in layout units.</summary>
+    public float PreferredHeight
+    {
+        get
+        {
+            if (m_text.Length == 0) return 0;
+            var raster = Graphics.Text;
+            float box = Wrap ? Size.x : 0;
+            int lines = 0;
+            int start = 0;
+            for (int i = 0; i <= m_text.Length; i++)
+            {
+                if (i < m_text.Length && m_text[i] != '\n') continue;
+                lines += raster == null || box <= 0 ? 1 : WrappedLineCount(raster, m_text.Substring(start, i - start), box);
+                start = i + 1;
+            }
+            return lines * FontSize * LineSpacing;
+        }
+    }
+
     public void Draw(float alpha)
     {
         if (m_text.Length == 0 || FontSize <= 0) return;
@@ -91,6 +117,15 @@ public class Label : RectNode, IDrawable, IFontTarget
         float unitsPerPixel = FontSize / pixels;
         var c = Color;
         var tint = c.WithAlpha(c.a * alpha);
+        float clipTop = 0, clipBottom = 0;
+        if (ClipRect != null)
+        {
+            // The clip's vertical extent in this label's local units.
+            var clipMin = ClipRect.RectMin;
+            var clipSize = ClipRect.Size;
+            clipBottom = WorldToLocal(ClipRect.LocalToWorld(new Vec3(clipMin.x, clipMin.y, 0))).y;
+            clipTop = WorldToLocal(ClipRect.LocalToWorld(new Vec3(clipMin.x, clipMin.y + clipSize.y, 0))).y;
+        }
         for (int i = 0; i < m_lines.Count; i++)
         {
             var entry = m_lines[i];
@@ -104,7 +139,16 @@ public class Label : RectNode, IDrawable, IFontTarget
                 _ => min.x + size.x * 0.5f,
             };
             float cy = top - lineHeight * (i + 0.5f);
-            Quads.Draw(this, new Vec2(cx, cy), new Vec2(w, h), entry.Texture.Id, tint);
+            if (ClipRect == null)
+            {
+                Quads.Draw(this, new Vec2(cx, cy), new Vec2(w, h), entry.Texture.Id, tint);
+                continue;
+            }
+            float lineTop = cy + h * 0.5f, lineBottom = cy - h * 0.5f;
+            float visTop = MathF.Min(lineTop, clipTop), visBottom = MathF.Max(lineBottom, clipBottom);
+            if (visTop <= visBottom || h <= 0) continue;
+            float v0 = (lineTop - visTop) / h, v1 = (lineTop - visBottom) / h;
+            Quads.Draw(this, new Vec2(cx, (visTop + visBottom) * 0.5f), new Vec2(w, visTop - visBottom), entry.Texture.Id, tint, 0, v0, 1, v1);
         }
     }
 
@@ -165,7 +209,7 @@ public class Label : RectNode, IDrawable, IFontTarget
 
     /// <summary>
     /// Greedy line breaking: at spaces, and between characters of scripts written without spaces
-    /// (Han, Kana), never before closing punctuation. A word wider than the box stays whole.
+    /// (Han, Kana), never before closing punctuation; a word wider than the box breaks between characters.
     /// </summary>
     private List<string> WrapLine(string line, float box)
     {
@@ -197,10 +241,34 @@ public class Label : RectNode, IDrawable, IFontTarget
                 current = token;
             }
             else current = candidate;
+            // A word wider than the box (Thai and others written without spaces) breaks between characters.
+            if (raster.MeasureWidth(current, Font, FontSize) > box) current = BreakWide(raster, current, box, lines);
         }
         if (current.Length > 0 || lines.Count == 0) lines.Add(current);
         return lines;
     }
+
+    /// <summary>Moves full-width pieces of an over-wide text into the lines; returns the rest.</summary>
+    private string BreakWide(ITextRasterizer raster, string text, float box, List<string> lines)
+    {
+        string current = "";
+        var elements = System.Globalization.StringInfo.GetTextElementEnumerator(text);
+        while (elements.MoveNext())
+        {
+            var element = elements.GetTextElement();
+            string next = current + element;
+            if (current.Length > 0 && raster.MeasureWidth(next, Font, FontSize) > box)
+            {
+                lines.Add(current);
+                current = element;
+            }
+            else current = next;
+        }
+        return current;
+    }
+
+    /// <summary>How many lines wrapping makes of one line of text.</summary>
+    private int WrappedLineCount(ITextRasterizer raster, string line, float box) => WrapLine(line, box).Count;
 
     /// <summary>The end of the unbreakable piece that starts at <paramref name="start"/>.</summary>
     private static int NextBreak(string line, int start)

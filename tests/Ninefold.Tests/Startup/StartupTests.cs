@@ -110,16 +110,16 @@ public sealed class StartSequenceTests : LaunchTestBase
     [InlineData("KR", 0, false)]
     [InlineData("KR", 1, true)]
     [InlineData("US", 0, true)]
-    // The European check waits for the consent scene: without it a European device goes to the lobby.
-    [InlineData("DE", 0, true)]
-    public void KoreanDevicesWithoutConsentAreSentToTheConsentScene(string country, int termKr, bool lobby)
+    // Either consent check opens the consent scene: a European device that has not agreed goes there too.
+    [InlineData("DE", 0, false)]
+    public void DevicesWithoutConsentAreSentToTheConsentScene(string country, int termKr, bool lobby)
     {
         NewLaunch(country, () => KeyValueStore.SetInt("TermKR", termKr));
-        Host.RunUntil(() => InLobby, 300);
+        Host.RunUntil(() => InLobby || Scenes.ActiveScene == "SceneTerm", 300);
         Assert.Equal(lobby, InLobby);
         if (lobby) return;
-        Assert.Contains("Scene switch Fail(Not Registered) : SceneTerm", Errors);
-        Assert.Equal(SceneInit.LaunchSceneName, Scenes.ActiveScene);
+        Assert.Equal("SceneTerm", Scenes.ActiveScene);
+        Assert.Empty(Errors);
     }
 
     [Theory]

@@ -29,6 +29,9 @@ public class FontCoverageTests : IClassFixture<TextEngineFixture>
                 using var doc = JsonDocument.Parse(File.ReadAllText(file));
                 Collect(doc.RootElement, Path.GetFileName(file), texts);
             }
+            // Plain text assets (the consent texts) are shown as they stand.
+            foreach (var file in Directory.GetFiles(tables, "*.txt").OrderBy(f => f, StringComparer.Ordinal))
+                texts.Add((Path.GetFileName(file), File.ReadAllText(file)));
         }
 
         var missing = new SortedDictionary<int, string>();

@@ -26,6 +26,7 @@ public sealed partial class PicturePainter : IPictureSource
         RegisterResult();
         RegisterPlayScene();
         RegisterLuckySpin();
+        RegisterPanels();
     }
 
     public IReadOnlyCollection<string> Names => _entries.Keys;

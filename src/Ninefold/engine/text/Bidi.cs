@@ -56,6 +56,13 @@ internal static class Bidi
         for (var i = 0; i < n; i++)
             if (classes[i] == Class.Mark) classes[i] = i == 0 ? Class.Neutral : classes[i - 1];
 
+        // A single separator between two digits belongs to the number ("1,000", "3.5", "10:30"),
+        // so a grouped number in right-to-left text is not split into reordered pieces.
+        for (var i = 1; i + 1 < n; i++)
+            if (classes[i] == Class.Neutral && classes[i - 1] == Class.Number && classes[i + 1] == Class.Number
+                && text[i] is ',' or '.' or ':' or '/' or '\u00A0' or '\u066B' or '\u066C')
+                classes[i] = Class.Number;
+
         // Digits after left-to-right text (or at the start of a left-to-right line) are plain left-to-right.
         var lastStrong = baseClass;
         for (var i = 0; i < n; i++)

@@ -12,6 +12,8 @@ public static class StartupContent
         ResultContent.Register();
         PlaySceneContent.Register();
         LuckySpinContent.Register();
+        SceneTerm.Register();
+        GameServiceScreens.Register();
         SceneInit.Register();
         Scenes.Register(SceneName.Of(typeof(SceneLobby))!, () => new SceneLobby());
     }

@@ -1,0 +1,26 @@
+namespace Ninefold;
+
+/// <summary>Where the desktop game service shows its screens: the game's own leaderboard popup.</summary>
+public static class GameServiceScreens
+{
+    public static void Register()
+    {
+        Templates.Register(nameof(UIPopupLeaderboard), () => new UIPopupLeaderboard());
+        GameServiceDesktop.ScreenRequested = (screen, id) => Open(screen, id);
+    }
+
+    /// <summary>All boards open on the mode played last; one board on its own mode; achievements on their tab.</summary>
+    public static UIPopupLeaderboard? Open(GameServiceDesktop.SCREEN screen, string? id)
+    {
+        var popup = UIManager.Instance.OpenPopup<UIPopupLeaderboard>(0.9f, true, true);
+        if (popup == null) return null;
+        var tab = screen switch
+        {
+            GameServiceDesktop.SCREEN.ACHIEVEMENTS => UIPopupLeaderboard.TAB.ACHIEVEMENT,
+            GameServiceDesktop.SCREEN.LEADERBOARD => id == Data.Achievement.GetLeaderboardSudokuID ? UIPopupLeaderboard.TAB.SUDOKU : UIPopupLeaderboard.TAB.CLASSIC,
+            _ => Data.Ingame.ingameData.isNormalGame ? UIPopupLeaderboard.TAB.CLASSIC : UIPopupLeaderboard.TAB.SUDOKU,
+        };
+        popup.SetTab(tab);
+        return popup;
+    }
+}
