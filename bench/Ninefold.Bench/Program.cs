@@ -10,6 +10,9 @@ namespace Ninefold.Bench;
 /// percentile, and the managed bytes allocated per frame on the frame thread. Steady frames must
 /// allocate nothing. Pictures are the real painted ones; text is synthetic (no fonts needed).
 ///
+/// With --scene SceneGame the real play scene is measured under a bot that drags legal pieces:
+/// steady play, then the heaviest clear (a full board of 81 cells at once).
+///
 ///     dotnet run --project bench/Ninefold.Bench -c Release -- [frames] [--scene NAME]
 /// </summary>
 public static class Program
@@ -34,6 +37,7 @@ public static class Program
         var host = new HeadlessHost(720, 1280);
         Graphics.Text = new SyntheticText();
         Graphics.Pictures = new Ninefold.Engine.Paint.PicturePainter();
+        if (scene == SceneGame.SceneName) return RunPlay(host, frames);
         SceneGallery.Register();
         if (!Scenes.Load(scene))
         {
@@ -64,13 +68,40 @@ public static class Program
         return allocatedFrames == 0 ? 0 : 1;
     }
 
+    /// <summary>The play scene: steady play by the bot, then full-board clears between its moves.</summary>
+    private static int RunPlay(HeadlessHost host, int frames)
+    {
+        PlayBot.Boot(host);
+        var bot = new PlayBot(host);
+        // Warm-up: enough moves that every pool holds what steady play needs.
+        for (int i = 0; i < 3000; i++)
+        {
+            bot.Tick();
+            host.Step();
+        }
+        Console.WriteLine($"scene {SceneGame.SceneName}, {frames} frames on the headless host, bot dragging legal pieces");
+        long allocated = Measure(host, frames, "steady play", bot.Tick);
+        int cleared = 0;
+        Measure(host, frames, "81-cell clears", () =>
+        {
+            bot.Tick();
+            if (++cleared % 120 == 0) bot.ClearFullBoard();
+        });
+        Console.WriteLine($"score {Data.Ingame.ingameData.GetSaveIngame.score}, still playing {Data.Ingame.ingameData.GetSaveIngame.isPlaying}");
+        int errors = GameLog.Errors.Count;
+        if (errors > 0) Console.WriteLine($"errors logged: {errors}, first: {GameLog.Errors[0]}");
+        host.Shutdown();
+        return allocated == 0 && errors == 0 ? 0 : 1;
+    }
+
     /// <summary>Steps and times the frames; prints one line and returns the frames that allocated.</summary>
-    private static long Measure(HeadlessHost host, int frames, string name)
+    private static long Measure(HeadlessHost host, int frames, string name, Action? beforeFrame = null)
     {
         var ticks = new long[frames];
         var bytes = new long[frames];
         for (int i = 0; i < frames; i++)
         {
+            beforeFrame?.Invoke();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Step();

@@ -143,7 +143,30 @@ public class Node
         m_shown = now;
         if (!now) StopAllSequences();
         if (now) OnShown(); else OnHidden();
-        foreach (var c in m_children.ToArray()) c.RefreshActive();
+        if (m_children.Count == 0) return;
+        var snapshot = SnapshotChildren(out int count);
+        for (int i = 0; i < count; i++) snapshot[i].RefreshActive();
+        ReleaseSnapshot(snapshot, count);
+    }
+
+    // Callbacks may add or remove children while a subtree is walked, so walks use a copy; the
+    // copies are kept for reuse, because pooled objects switch on and off every frame of play.
+    [ThreadStatic] private static Stack<Node[]>? s_snapshots;
+
+    private Node[] SnapshotChildren(out int count)
+    {
+        count = m_children.Count;
+        var free = s_snapshots ??= new Stack<Node[]>();
+        var snapshot = free.Count > 0 ? free.Pop() : new Node[Math.Max(8, count)];
+        if (snapshot.Length < count) snapshot = new Node[Math.Max(count, snapshot.Length * 2)];
+        m_children.CopyTo(snapshot);
+        return snapshot;
+    }
+
+    private static void ReleaseSnapshot(Node[] snapshot, int count)
+    {
+        Array.Clear(snapshot, 0, count);
+        s_snapshots!.Push(snapshot);
     }
 
     /// <summary>Delivers OnShown, parents first, to every active node of the subtree not yet told.</summary>
@@ -155,8 +178,11 @@ public class Node
             m_shown = true;
             OnShown();
         }
-        foreach (var c in m_children.ToArray())
-            if (c.Parent == this) c.AnnounceShown();
+        if (m_children.Count == 0) return;
+        var snapshot = SnapshotChildren(out int count);
+        for (int i = 0; i < count; i++)
+            if (snapshot[i].Parent == this) snapshot[i].AnnounceShown();
+        ReleaseSnapshot(snapshot, count);
     }
 
     // ---- transform -------------------------------------------------------------------

@@ -60,6 +60,7 @@ public sealed class SceneGame : SceneBase
         m_blockManager = new BlockManager();
         AddChild(m_blockManager);
         m_effectManage = new EffectManager();
+        m_effectManage.m_pool = new ScenePoolEffectPool(m_poolingManager, m_effectManage.m_pool);
         AddChild(m_effectManage);
         m_shakeManager = new ShakeManager();
         AddChild(m_shakeManager);
