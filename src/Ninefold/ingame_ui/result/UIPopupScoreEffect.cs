@@ -37,6 +37,9 @@ public sealed class UIPopupScoreEffect : PopupBase
     public readonly string[] m_arraySpriteExclamation;
 
     private Sequence?[]? m_arrayMoveSequence;
+    // Kept across bursts: every clear of two lines or more shows one.
+    private readonly WaitForSeconds m_waitHold = new(HoldTime);
+    private Action<float>? m_setAlpha;
     private Sequence?[]? m_arrayRotateSequence;
     private Sequence? m_closeSequence;
     private Sequence? m_popSequence;
@@ -197,10 +200,10 @@ public sealed class UIPopupScoreEffect : PopupBase
 
     private IEnumerator CloseAfterEffect()
     {
-        yield return new WaitForSeconds(HoldTime);
+        yield return m_waitHold;
         ShowEffect();
         // The parts fall away; the whole burst fades over the last part of its flight.
-        yield return Util.Tween.TweenFloat(1f, 0f, FlyTime, false, EASING_TYPE.easeInQuad, null, a => Alpha = a);
+        yield return Util.Tween.TweenFloat(1f, 0f, FlyTime, false, EASING_TYPE.easeInQuad, null, m_setAlpha ??= a => Alpha = a);
         m_closeSequence = null;
         UIManager.Instance.ClosePopup(this);
     }

@@ -100,8 +100,14 @@ public sealed class GameServiceDesktop : IGameService
     public void ReportLeaderboard(long score, string id)
     {
         if (!m_isLogin || string.IsNullOrEmpty(id)) return;
-        if (m_state.leaderboards.TryGetValue(id, out var best) && best.score >= score) return;
-        m_state.leaderboards[id] = new BestEntry { score = score, date = GameClock.Now };
+        if (m_state.leaderboards.TryGetValue(id, out var best))
+        {
+            if (best.score >= score) return;
+            // A new best mostly lands on a board already kept: update it rather than replace it.
+            best.score = score;
+            best.date = GameClock.Now;
+        }
+        else m_state.leaderboards[id] = new BestEntry { score = score, date = GameClock.Now };
         SaveState();
     }
 
