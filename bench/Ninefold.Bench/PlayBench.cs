@@ -4,10 +4,10 @@ namespace Ninefold.Bench;
 
 /// <summary>
 /// The real play scene after the window-free start-up, played by a bot that drags legal pieces
-/// by screen points as a player would. When the board gets crowded the bot empties it (with the
+/// (chosen by the game's own <see cref="Ninefold.PlayBot"/>) by screen points as a player would. When the board gets crowded the bot empties it (with the
 /// continue's sweep), so play never reaches the end of the game.
 /// </summary>
-internal sealed class PlayBot
+internal sealed class BenchPlayer
 {
     private const int DragFrames = 10;
     private const int RestFrames = 12;
@@ -17,7 +17,7 @@ internal sealed class PlayBot
     private int m_frame;
     private Vec2 m_from, m_to;
 
-    public PlayBot(HeadlessHost host) => m_host = host;
+    public BenchPlayer(HeadlessHost host) => m_host = host;
 
     public static SceneGame Boot(HeadlessHost host)
     {
@@ -68,33 +68,23 @@ internal sealed class PlayBot
         }
     }
 
-    /// <summary>A legal drop for the first tray piece that fits; empties the board when none does.</summary>
+    /// <summary>A legal drop (the shared bot's choice: the one clearing most); empties the board when none fits.</summary>
     private bool PickMove()
     {
-        var scene = Scene;
         // A crowded board is emptied before the pieces can stop fitting: the bot never gets stuck.
         if (FilledCells() > 36)
         {
             EmptyBoard();
             return false;
         }
-        for (int slot = 0; slot < 3; slot++)
+        if (Ninefold.PlayBot.TryReadyMove(best: true, out var move))
         {
-            var block = scene.m_blockManager.GetBlock(slot);
-            var piece = block?.GetBlockData;
-            if (block == null || piece == null) continue;
-            for (int gx = -4; gx < 9; gx++)
-                for (int gy = -4; gy < 9; gy++)
-                    if (Controller.Ingame.IsEnablePut(gx, gy, piece.tileDatas, piece.rotate))
-                    {
-                        var world = scene.m_mapManager.LocalToWorld(new Vec3((gx + piece.centerX) * ConstData.mapTileGap, (gy + piece.centerY) * ConstData.mapTileGap, 0));
-                        float lift = (piece.centerY - piece.minPosiY) * ConstData.blockTileGap + Block.LiftHeight;
-                        m_from = HeadlessHost.ScreenPointOf(block);
-                        m_to = Screen.WorldToScreen(new Vec3(world.x, world.y - lift, 0));
-                        return true;
-                    }
+            m_from = move.From;
+            m_to = move.To;
+            return true;
         }
-        EmptyBoard();
+        // The tray may still be sliding in; only a board where nothing fits is emptied.
+        if (!Controller.Ingame.IsAnyEnablePutBlock()) EmptyBoard();
         return false;
     }
 

@@ -71,8 +71,8 @@ public static class Program
     /// <summary>The play scene: steady play by the bot, then full-board clears between its moves.</summary>
     private static int RunPlay(HeadlessHost host, int frames)
     {
-        PlayBot.Boot(host);
-        var bot = new PlayBot(host);
+        BenchPlayer.Boot(host);
+        var bot = new BenchPlayer(host);
         // Warm-up: enough moves that every pool holds what steady play needs.
         for (int i = 0; i < 3000; i++)
         {

@@ -12,7 +12,9 @@ namespace Ninefold.Desktop;
  *
  * <when> is an absolute time since the first frame, in seconds ("1.5s") or frames ("90f"),
  * or relative to the previous line's time with a leading '+' ("+0.25s", "+3f"). Lines run in
- * file order; a line whose time is earlier than the previous line's waits for it.
+ * file order; a line whose time is earlier than the previous line's waits for it. A bot
+ * command runs over many frames: the next line waits until it has finished, and a relative
+ * time after it counts from the frame it finished on.
  *
  * Commands:
  *     down X Y          pointer pressed at X, Y
@@ -24,6 +26,21 @@ namespace Ninefold.Desktop;
  *     screenshot PATH   the frame saved as PNG at PATH (relative to the working directory)
  *     exit              ends the run
  *
+ * Bot commands play the play scene with real pointer events (a press on the piece, a drag
+ * over ten frames, the release over the drop point), waiting first until the tray is at
+ * rest and nothing covers the piece:
+ *     bot place         one legal placement, the one that clears most
+ *     bot place clear   placements until one clears a line or box (at most 60)
+ *     bot place burst   placements until the score burst shows (at most 60)
+ *     bot hold [clear]  like "bot place [clear]", but the last drag stays pressed over its
+ *                       drop point, so the preview and the lit lines are on screen
+ *     bot drop          releases the held piece
+ *     bot tutorial      the current tutorial step's piece dropped on its place
+ *     bot until-stuck [N]  placements, avoiding clears, until the no-move popup shows (at
+ *                       most N, 300 by default); parks the last piece in the spare slot when
+ *                       the game offers only that
+ * A bot command that cannot do its job logs an error ("bot place: ...") and the run goes on.
+ *
  * X and Y are window pixels from the top-left corner, or a percentage of the window's width
  * and height with a '%' suffix ("50% 80%"), which holds whatever the window size.
  *
@@ -32,12 +49,16 @@ namespace Ninefold.Desktop;
  */
 
 /// <summary>One scripted command.</summary>
-public sealed record ScriptCommand(int Line, bool InFrames, double At, string Verb, string[] Args);
+/// <remarks>
+/// <see cref="At"/> is the time as planned from the file alone; a <see cref="Relative"/> line
+/// moves later by as much as the bot commands before it overran their planned times.
+/// </remarks>
+public sealed record ScriptCommand(int Line, bool InFrames, double At, string Verb, string[] Args, bool Relative = false);
 
 /// <summary>Parses and plays an input script.</summary>
 public sealed class InputScript
 {
-    private static readonly string[] s_verbs = { "down", "move", "up", "click", "key", "screenshot", "exit" };
+    private static readonly string[] s_verbs = { "down", "move", "up", "click", "key", "screenshot", "exit", "bot" };
 
     private readonly List<ScriptCommand> m_commands;
     private int m_next;
@@ -85,6 +106,7 @@ public sealed class InputScript
                 "down" or "move" or "up" or "click" => args.Length == 2 && IsCoordinate(args[0]) && IsCoordinate(args[1]) ? null : "expects X Y",
                 "key" => args.Length == 1 && KeyOf(args[0]) != Key.None ? null : "expects a key name",
                 "screenshot" => args.Length == 1 ? null : "expects a file path",
+                "bot" => BotProblem(args),
                 _ => args.Length == 0 ? null : "takes no arguments",
             };
             if (problem != null)
@@ -92,7 +114,7 @@ public sealed class InputScript
                 errors.Add($"line {n + 1}: {verb} {problem}");
                 continue;
             }
-            commands.Add(new ScriptCommand(n + 1, frames, at, verb, args));
+            commands.Add(new ScriptCommand(n + 1, frames, at, verb, args, relative));
         }
         return new InputScript(commands);
     }
@@ -109,14 +131,31 @@ public sealed class InputScript
             m_pendingUp = false;
             return;
         }
+        if (m_bot is { IsBusy: true })
+        {
+            m_bot.Tick();
+            if (m_bot.IsBusy) return;
+            // Relative times after a bot command count from the frame it finished on.
+            m_shift = Math.Max(m_shift, seconds - m_botPlannedEnd);
+            m_frameShift = Math.Max(m_frameShift, frame - m_botPlannedEnd * 60.0);
+        }
         while (m_next < m_commands.Count)
         {
             var c = m_commands[m_next];
-            bool due = c.InFrames ? frame >= (long)Math.Round(c.At) : seconds >= c.At;
+            // An absolute time stays as written; a relative one moves with every bot command's overrun.
+            double at = c.Relative ? c.At + (c.InFrames ? m_frameShift : m_shift) : c.At;
+            bool due = c.InFrames ? frame >= (long)Math.Round(at) : seconds >= at;
             if (!due) return;
             m_next++;
+            if (!c.Relative) m_shift = m_frameShift = 0;
             switch (c.Verb)
             {
+                case "bot":
+                    m_bot ??= new PlayBot(host);
+                    StartBot(m_bot, c.Args);
+                    m_botPlannedEnd = c.InFrames ? c.At / 60.0 : c.At;
+                    if (m_bot.IsBusy) return;
+                    break;
                 case "down": host.EnqueuePointer(PointerAction.Down, Point(c, width, height)); break;
                 case "move": host.EnqueuePointer(PointerAction.Move, Point(c, width, height)); break;
                 case "up": host.EnqueuePointer(PointerAction.Up, Point(c, width, height)); break;
@@ -139,6 +178,36 @@ public sealed class InputScript
     }
 
     private int m_lastLineDone;
+    private PlayBot? m_bot;
+    private double m_shift, m_frameShift, m_botPlannedEnd;
+
+    private static string? BotProblem(string[] args)
+    {
+        const string usage = "expects place [clear|burst], hold [clear], drop, tutorial or until-stuck [N]";
+        if (args.Length == 0) return usage;
+        var rest = args[1..];
+        return args[0].ToLowerInvariant() switch
+        {
+            "place" => rest.Length == 0 || (rest.Length == 1 && rest[0].ToLowerInvariant() is "clear" or "burst") ? null : usage,
+            "hold" => rest.Length == 0 || (rest.Length == 1 && rest[0].ToLowerInvariant() == "clear") ? null : usage,
+            "drop" or "tutorial" => rest.Length == 0 ? null : usage,
+            "until-stuck" => rest.Length == 0 || (rest.Length == 1 && int.TryParse(rest[0], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) ? null : usage,
+            _ => usage,
+        };
+    }
+
+    private static void StartBot(PlayBot bot, string[] args)
+    {
+        string option = args.Length > 1 ? args[1].ToLowerInvariant() : "";
+        switch (args[0].ToLowerInvariant())
+        {
+            case "place": bot.StartPlace(option switch { "clear" => PlayBot.Goal.Clear, "burst" => PlayBot.Goal.Burst, _ => PlayBot.Goal.One }); break;
+            case "hold": bot.StartHold(option == "clear"); break;
+            case "drop": bot.StartDrop(); break;
+            case "tutorial": bot.StartTutorial(); break;
+            case "until-stuck": bot.StartUntilStuck(option.Length > 0 ? int.Parse(option, CultureInfo.InvariantCulture) : PlayBot.DefaultStuckMoves); break;
+        }
+    }
 
     private static Vec2 Point(ScriptCommand c, int width, int height) =>
         new(Coordinate(c.Args[0], width), Coordinate(c.Args[1], height));

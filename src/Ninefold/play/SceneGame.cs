@@ -13,7 +13,7 @@ namespace Ninefold;
 public sealed class SceneGame : SceneBase
 {
     public const string SceneName = "SceneGame";
-    /// <summary>What the scene logs when a game gets stuck and the continue offer opens.</summary>
+    /// <summary>The status line the scene logs when a game gets stuck and the continue offer opens.</summary>
     public const string GameOverLog = "게임 종료";
 
     /// <summary>How far (world units) a touch must move, with the rotation switch on, before it is a drag rather than a tap.</summary>
@@ -425,7 +425,7 @@ public sealed class SceneGame : SceneBase
         m_blockManager.SetFail();
         yield return m_waitBeforeContinue;
         var popup = ui.OpenPopup<UIPopupContinue>(0.9f, true, true);
-        GameLog.Error(GameOverLog);
+        GameLog.Info(GameOverLog);
         m_seqContinue = null;
         if (popup == null)
         {

@@ -33,7 +33,8 @@ public class StuckSceneTests : PlaySceneTestBase
 
         // First stuck moment: 500 gems.
         var offer = WaitForOffer();
-        Assert.Contains(SceneGame.GameOverLog, GameLog.Errors);
+        Assert.Contains("INFO " + SceneGame.GameOverLog, GameLog.Lines);
+        Assert.DoesNotContain(SceneGame.GameOverLog, GameLog.Errors);
         Assert.Equal("500", offer.m_textContinueCoinValue.Text);
         Assert.Equal("1100", offer.m_textCoin.Text);
         Assert.True(Click(offer.m_btnContinueCoin));
