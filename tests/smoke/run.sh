@@ -2,7 +2,9 @@
 # Window smoke run: the desktop executable plays tests/smoke/*.script under Xvfb; each run must
 # exit 0, log no ERROR line, and save screenshots that are not blank. A script line
 # "# window: WxH" sets that run's window size (the Xvfb screen holds up to 1200 x 2400), and
-# "# args: ..." adds options (for example --gallery).
+# "# args: ..." adds options (for example --gallery). Each script gets a fresh data folder; a
+# "# data: NAME" line makes it use the folder of NAME.script instead (scripts with such a line
+# run after the others, so NAME has already played).
 # Needs a Release build (dotnet build Ninefold.sln -c Release).
 set -uo pipefail
 cd "$(dirname "$0")/../.."
@@ -68,17 +70,22 @@ PY
 
 out="$(mktemp -d)"
 status=0
-for script in tests/smoke/*.script; do
+scripts=()
+for script in tests/smoke/*.script; do grep -q "^# data:" "$script" || scripts+=("$script"); done
+for script in tests/smoke/*.script; do grep -q "^# data:" "$script" && scripts+=("$script"); done
+for script in "${scripts[@]}"; do
   name="$(basename "$script" .script)"
   shots="$out/$name"
-  mkdir -p "$shots" "$out/data-$name"
+  data="$(sed -n 's/^# data: *//p' "$script" | head -1)"
+  [ -n "$data" ] || data="$name"
+  mkdir -p "$shots" "$out/data-$data"
   sed "s#SCREENSHOTS#$shots#g" "$script" > "$out/$name.script"
   log="$out/$name.log"
   # A "# window: WxH" line in the script picks its window size; "# args:" adds options.
   window=(); size="$(sed -n 's/^# window: *//p' "$script" | head -1)"
   [ -n "$size" ] && window=(--window "$size")
   read -r -a extra <<<"$(sed -n 's/^# args: *//p' "$script" | head -1)"
-  "${runner[@]}" dotnet "$exe" --data-dir "$out/data-$name" --seed 1 "${window[@]}" "${extra[@]}" --script "$out/$name.script" >"$log" 2>&1
+  "${runner[@]}" dotnet "$exe" --data-dir "$out/data-$data" --seed 1 "${window[@]}" "${extra[@]}" --script "$out/$name.script" >"$log" 2>&1
   rc=$?
   if [ "$rc" -ne 0 ]; then
     if grep -q -e "no display found" -e "Xvfb failed to start" "$log"; then
