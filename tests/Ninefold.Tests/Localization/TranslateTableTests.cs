@@ -18,7 +18,7 @@ public class TranslateTableTests
     private static readonly Regex s_keyLiteral = new(
         "\"(Normal\\d+|(?:" + string.Join("|", KeyPrefixes) + ")_[A-Za-z0-9]+)\"", RegexOptions.CultureInvariant);
 
-    private static readonly Regex s_placeholder = new(@"\{\d+\}", RegexOptions.CultureInvariant);
+    private static readonly Regex s_formatArgument = new(@"\{\d+\}", RegexOptions.CultureInvariant);
 
     private static readonly string[] s_columns = Enum.GetNames<TranslateManager.LANGUAGE_TYPE>()
         .Where(n => n != nameof(TranslateManager.LANGUAGE_TYPE.MAX)).ToArray();
@@ -80,7 +80,7 @@ public class TranslateTableTests
     }
 
     private static List<string> Placeholders(string text) =>
-        s_placeholder.Matches(text).Select(m => m.Value).Order(StringComparer.Ordinal).ToList();
+        s_formatArgument.Matches(text).Select(m => m.Value).Order(StringComparer.Ordinal).ToList();
 
     /// <summary>Catches a column pasted into the wrong language: each script-bound column uses its script.</summary>
     [Theory]
