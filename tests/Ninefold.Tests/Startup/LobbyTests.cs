@@ -34,6 +34,19 @@ public sealed class LobbyTests : LaunchTestBase
     }
 
     [Fact]
+    public void ResumeShowsOnlyForAGameThatWillResume()
+    {
+        Assert.True(Host.RunUntil(() => Init.IsServicesReady, 10));
+        var user = Data.User.userData.saveData;
+        Data.Ingame.ingameData.saveNormalGame.isPlaying = true;  // an unfinished tutorial: it starts over
+        Data.Ingame.ingameData.saveSudokuGame.isPlaying = true;
+        user.isTutorialSudokuClear = true;                        // a real game in progress
+        BootToLobby();
+        Assert.False(Text("TextClassicResume").ActiveInHierarchy);
+        Assert.True(Text("TextPlayResume").ActiveInHierarchy);
+    }
+
+    [Fact]
     public void EachEntryPlaysAMusicTrackAndShowsTheBanner()
     {
         BootToLobby();

@@ -111,8 +111,10 @@ public sealed class UILobbyButton : RectNode
         SceneLobby.Fit(m_textPlay, translate.GetTranslateText(SudokuKey), 50f);
         string resume = translate.GetTranslateText(ResumeKey);
         var ingame = Data.Ingame.ingameData;
-        SetResume(m_textClassic, m_textClassicResume, ingame.saveNormalGame.isPlaying, resume);
-        SetResume(m_textPlay, m_textPlayResume, ingame.saveSudokuGame.isPlaying, resume);
+        // An unfinished tutorial starts over on entry, so it has nothing to resume.
+        var user = Data.User.userData.saveData;
+        SetResume(m_textClassic, m_textClassicResume, ingame.saveNormalGame.isPlaying && user.isTutorialNormalClear, resume);
+        SetResume(m_textPlay, m_textPlayResume, ingame.saveSudokuGame.isPlaying && user.isTutorialSudokuClear, resume);
         SceneLobby.Fit(m_textRank, translate.GetTranslateText(RankKey), 26f);
         SceneLobby.Fit(m_textShop, translate.GetTranslateText(ShopKey), 26f);
         SceneLobby.Fit(m_textSetting, translate.GetTranslateText(SettingKey), 26f);
