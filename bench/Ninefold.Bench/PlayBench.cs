@@ -104,6 +104,7 @@ internal sealed class BenchPlayer
         for (int x = 0; x < ConstData.mapSize; x++)
             for (int y = 0; y < ConstData.mapSize; y++)
                 map[x, y] = MapTileData.Empty;
+        Controller.Ingame.SyncBoard();
         Scene.m_mapManager.ContinueGame();
     }
 
@@ -119,6 +120,7 @@ internal sealed class BenchPlayer
         for (int x = 0; x < ConstData.mapSize; x++)
             for (int y = 0; y < ConstData.mapSize; y++)
                 map[x, y] = MapTileData.Empty;
+        Controller.Ingame.SyncBoard();
         scene.m_mapManager.ContinueGame();
     }
 }
