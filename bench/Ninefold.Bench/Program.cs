@@ -134,14 +134,29 @@ internal sealed class SyntheticText : ITextRasterizer
 
     public PixelImage Rasterize(string text, FontRole role, float pixelSize)
     {
-        int w = Math.Max(1, (int)MathF.Ceiling(MeasureWidth(text, role, pixelSize)));
-        int h = Math.Max(1, (int)MathF.Ceiling(pixelSize * 1.2f));
+        var (w, h) = Size(text, role, pixelSize);
         var image = new PixelImage(w, h);
-        for (int i = 0; i < image.Rgba.Length; i += 4)
-        {
-            image.Rgba[i] = image.Rgba[i + 1] = image.Rgba[i + 2] = 255;
-            image.Rgba[i + 3] = (byte)((i / 4 % w) % 7 == 0 ? 0 : 255);
-        }
+        Paint(image.Rgba, w, h);
         return image;
+    }
+
+    public bool RasterizeInto(string text, FontRole role, float pixelSize, byte[] rgba, out int width, out int height)
+    {
+        (width, height) = Size(text, role, pixelSize);
+        if (rgba.Length < width * height * 4) return false;
+        Paint(rgba, width, height);
+        return true;
+    }
+
+    private (int w, int h) Size(string text, FontRole role, float pixelSize) =>
+        (Math.Max(1, (int)MathF.Ceiling(MeasureWidth(text, role, pixelSize))), Math.Max(1, (int)MathF.Ceiling(pixelSize * 1.2f)));
+
+    private static void Paint(byte[] rgba, int w, int h)
+    {
+        for (int i = 0; i < w * h * 4; i += 4)
+        {
+            rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+            rgba[i + 3] = (byte)((i / 4 % w) % 7 == 0 ? 0 : 255);
+        }
     }
 }

@@ -38,6 +38,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         if (m_textures.Remove(texture, out var t)) Raylib.UnloadTexture(t);
     }
 
+    public void UpdateTexture(int texture, byte[] rgba, int width, int height)
+    {
+        if (!m_textures.TryGetValue(texture, out var t) || t.Width != width || t.Height != height || rgba.Length < width * height * 4) return;
+        fixed (byte* pixels = rgba) Raylib.UpdateTexture(t, pixels);
+    }
+
     public void BeginFrame(int width, int height, Color clear) => Raylib.ClearBackground(ToRaylib(clear));
 
     public void Draw(in DrawQuad q)
