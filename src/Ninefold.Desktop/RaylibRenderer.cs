@@ -6,11 +6,21 @@ using RColor = Raylib_cs.Color;
 
 namespace Ninefold.Desktop;
 
-/// <summary>Draws the engine's quads with raylib. Textures are uploaded from straight-alpha pictures.</summary>
+/// <summary>
+/// Draws the engine's quads with raylib. Textures are uploaded from straight-alpha pictures. A
+/// frame is recorded first and drawn by <see cref="Present"/>, so the host can tell a frame that
+/// looks exactly like the one on screen and leave the GPU (under software GL, the CPU) idle.
+/// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderer
 {
     private readonly Dictionary<int, Texture2D> m_textures = new();
     private int m_next;
+    private List<DrawQuad> m_frame = new(1024);
+    private List<DrawQuad> m_shown = new(1024);
+    private Color m_clear;
+    private Color m_shownClear;
+    // A texture made, dropped or rewritten since the last present: the same quads may look different.
+    private bool m_texturesChanged = true;
 
     public int CreateTexture(PixelImage image)
     {
@@ -30,23 +40,63 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         m_textures[++m_next] = texture;
+        m_texturesChanged = true;
         return m_next;
     }
 
     public void DestroyTexture(int texture)
     {
-        if (m_textures.Remove(texture, out var t)) Raylib.UnloadTexture(t);
+        if (!m_textures.Remove(texture, out var t)) return;
+        Raylib.UnloadTexture(t);
+        m_texturesChanged = true;
     }
 
     public void UpdateTexture(int texture, byte[] rgba, int width, int height)
     {
         if (!m_textures.TryGetValue(texture, out var t) || t.Width != width || t.Height != height || rgba.Length < width * height * 4) return;
         fixed (byte* pixels = rgba) Raylib.UpdateTexture(t, pixels);
+        m_texturesChanged = true;
     }
 
-    public void BeginFrame(int width, int height, Color clear) => Raylib.ClearBackground(ToRaylib(clear));
+    public void BeginFrame(int width, int height, Color clear)
+    {
+        m_frame.Clear();
+        m_clear = clear;
+    }
 
-    public void Draw(in DrawQuad q)
+    public void Draw(in DrawQuad q) => m_frame.Add(q);
+
+    public void EndFrame() { }
+
+    /// <summary>Whether the recorded frame would look any different from the one last presented.</summary>
+    public bool FrameDiffers()
+    {
+        if (m_texturesChanged || m_frame.Count != m_shown.Count || !m_clear.Equals(m_shownClear)) return true;
+        for (int i = 0; i < m_frame.Count; i++)
+            if (!SameLook(m_frame[i], m_shown[i])) return true;
+        return false;
+    }
+
+    private static bool SameLook(in DrawQuad a, in DrawQuad b) =>
+        a.Texture == b.Texture && a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height
+        && a.Rotation == b.Rotation && a.U0 == b.U0 && a.V0 == b.V0 && a.U1 == b.U1 && a.V1 == b.V1 && a.Tint.Equals(b.Tint);
+
+    /// <summary>Draws the recorded frame into the current target (the window or a capture).</summary>
+    public void Present()
+    {
+        Raylib.ClearBackground(ToRaylib(m_clear));
+        foreach (var q in m_frame) DrawNow(q);
+    }
+
+    /// <summary>The recorded frame is what the window now shows.</summary>
+    public void MarkShown()
+    {
+        (m_shown, m_frame) = (m_frame, m_shown);
+        m_shownClear = m_clear;
+        m_texturesChanged = false;
+    }
+
+    private void DrawNow(in DrawQuad q)
     {
         if (!m_textures.TryGetValue(q.Texture, out var t)) return;
         float w = MathF.Abs(q.Width), h = MathF.Abs(q.Height);
@@ -56,8 +106,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         var dest = new Rectangle(q.X, q.Y, w, h);
         Raylib.DrawTexturePro(t, source, dest, new Vector2(w * 0.5f, h * 0.5f), q.Rotation, ToRaylib(q.Tint));
     }
-
-    public void EndFrame() { }
 
     public void UnloadAll()
     {

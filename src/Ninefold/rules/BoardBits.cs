@@ -107,7 +107,17 @@ public readonly struct PieceBits
     /// </summary>
     public static bool TryCreate(TileData[] tiles, ROTATION_TYPE rotate, out PieceBits bits)
     {
+        if (tiles.Length == 0)
+        {
+            bits = default;
+            return true;
+        }
+        // One pass: every cell as a bit of a 9 x 9 frame whose row 0 is local row −2 (a half turn
+        // reaches down to there), then one shift down to the bounding box's corner. Cells outside
+        // that frame take the general path.
         int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
+        UInt128 cells = 0, occupying = 0;
+        bool framed = true;
         foreach (var tile in tiles)
         {
             BlockUtil.GetRotateCell(tile, rotate, out int rx, out int ry);
@@ -115,27 +125,79 @@ public readonly struct PieceBits
             if (rx > maxX) maxX = rx;
             if (ry < minY) minY = ry;
             if (ry > maxY) maxY = ry;
-        }
-        if (tiles.Length == 0)
-        {
-            bits = default;
-            return true;
+            int fy = ry + FrameBottom;
+            if ((uint)rx >= BoardBits.Size || (uint)fy >= BoardBits.Size)
+            {
+                framed = false;
+                continue;
+            }
+            var bit = s_cellBits[fy * BoardBits.Size + rx];
+            cells |= bit;
+            if (tile.type != TILE_TYPE.NONE) occupying |= bit;
         }
         if (maxX - minX >= BoardBits.Size || maxY - minY >= BoardBits.Size)
         {
             bits = default;
             return false;
         }
-        UInt128 cells = 0, occupying = 0;
-        foreach (var tile in tiles)
+        if (framed)
         {
-            BlockUtil.GetRotateCell(tile, rotate, out int rx, out int ry);
-            var bit = BoardBits.Bit(rx - minX, ry - minY);
-            cells |= bit;
-            if (tile.type != TILE_TYPE.NONE) occupying |= bit;
+            int corner = (minY + FrameBottom) * BoardBits.Size + minX;
+            cells >>= corner;
+            occupying >>= corner;
+        }
+        else
+        {
+            cells = 0;
+            occupying = 0;
+            foreach (var tile in tiles)
+            {
+                BlockUtil.GetRotateCell(tile, rotate, out int rx, out int ry);
+                var bit = BoardBits.Bit(rx - minX, ry - minY);
+                cells |= bit;
+                if (tile.type != TILE_TYPE.NONE) occupying |= bit;
+            }
         }
         bits = new PieceBits(cells, occupying, minX, minY, maxX, maxY, tiles.Length);
         return true;
+    }
+
+    // The bits of the last few pieces asked about. A piece's cells keep their places once it is
+    // made (only the item riding on a cell changes), so an array and a rotation name one shape.
+    private const int Remembered = 8;
+    private static readonly TileData[]?[] s_rememberedTiles = new TileData[]?[Remembered];
+    private static readonly ROTATION_TYPE[] s_rememberedRotate = new ROTATION_TYPE[Remembered];
+    private static readonly PieceBits[] s_remembered = new PieceBits[Remembered];
+    private static readonly bool[] s_rememberedFits = new bool[Remembered];
+    private static int s_nextRemembered;
+
+    /// <summary><see cref="TryCreate"/>, remembered for the arrays asked about last (a drag asks about one piece every frame).</summary>
+    public static bool TryGet(TileData[] tiles, ROTATION_TYPE rotate, out PieceBits bits)
+    {
+        for (int i = 0; i < Remembered; i++)
+        {
+            if (!ReferenceEquals(s_rememberedTiles[i], tiles) || s_rememberedRotate[i] != rotate) continue;
+            bits = s_remembered[i];
+            return s_rememberedFits[i];
+        }
+        bool fits = TryCreate(tiles, rotate, out bits);
+        int slot = s_nextRemembered;
+        s_nextRemembered = (slot + 1) % Remembered;
+        s_rememberedTiles[slot] = tiles;
+        s_rememberedRotate[slot] = rotate;
+        s_remembered[slot] = bits;
+        s_rememberedFits[slot] = fits;
+        return fits;
+    }
+
+    private const int FrameBottom = 2;
+    private static readonly UInt128[] s_cellBits = CellBits();
+
+    private static UInt128[] CellBits()
+    {
+        var bits = new UInt128[BoardBits.Size * BoardBits.Size];
+        for (int i = 0; i < bits.Length; i++) bits[i] = UInt128.One << i;
+        return bits;
     }
 
     /// <summary>Whether every cell lies on the board with local (0, 0) on board cell (x, y).</summary>

@@ -39,7 +39,7 @@ public static partial class Controller
         /// <summary>Whether the cells, rotated and with local (0, 0) on board cell (x, y), all fit.</summary>
         public static bool IsEnablePut(int x, int y, TileData[] tiles, ROTATION_TYPE rotate)
         {
-            if (!PieceBits.TryCreate(tiles, rotate, out var piece)) return false;
+            if (!PieceBits.TryGet(tiles, rotate, out var piece)) return false;
             if (piece.count == 0) return true;
             if (!piece.IsInside(x, y)) return false;
             return (Bits.filled & (piece.cells << piece.ShiftAt(x, y))) == 0;
@@ -94,7 +94,7 @@ public static partial class Controller
         /// <summary>Whether the piece fits anywhere at its current rotation.</summary>
         public static bool IsAnyEnablePut(BlockData? block)
         {
-            if (block == null || !PieceBits.TryCreate(block.tileDatas, block.rotate, out var piece)) return false;
+            if (block == null || !PieceBits.TryGet(block.tileDatas, block.rotate, out var piece)) return false;
             return piece.FitsAnywhere(Bits.filled, block.minPosiX, block.minPosiY);
         }
 

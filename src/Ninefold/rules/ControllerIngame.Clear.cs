@@ -45,7 +45,7 @@ public static partial class Controller
         /// </summary>
         private static UInt128 OccupiedBy(int x, int y, TileData[] tiles, ROTATION_TYPE rotate)
         {
-            if (PieceBits.TryCreate(tiles, rotate, out var piece) && piece.IsInside(x, y))
+            if (PieceBits.TryGet(tiles, rotate, out var piece) && piece.IsInside(x, y))
                 return piece.occupying << piece.ShiftAt(x, y);
             UInt128 bits = 0;
             foreach (var tile in tiles)
