@@ -21,6 +21,16 @@ internal sealed class BenchPlayer
 
     public static SceneGame Boot(HeadlessHost host)
     {
+        BootContent();
+        Controller.Ingame.InitGame(true);
+        if (!Scenes.Load(SceneGame.SceneName)) throw new InvalidOperationException("no play scene");
+        host.Step(2);
+        return Stage.FindOfType<SceneGame>()!;
+    }
+
+    /// <summary>Tables, saves and every scene and template, on a throwaway data folder, in English.</summary>
+    public static void BootContent()
+    {
         string dir = Path.Combine(Path.GetTempPath(), "ninefold-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         KeyValueStore.Open(dir);
@@ -40,10 +50,6 @@ internal sealed class BenchPlayer
         StartupContent.Register();
         TranslateManager.Instance.Init();
         TranslateManager.Instance.SetLanguageData(TranslateManager.LANGUAGE_TYPE.EN);
-        Controller.Ingame.InitGame(true);
-        if (!Scenes.Load(SceneGame.SceneName)) throw new InvalidOperationException("no play scene");
-        host.Step(2);
-        return Stage.FindOfType<SceneGame>()!;
     }
 
     private SceneGame? m_scene;

@@ -135,7 +135,8 @@ internal sealed unsafe class RaylibHost : Host
                 if (exitAfterFirstFrame) break;
                 if (script != null && script.Finished) break;
             }
-            GameLog.Info($"{m_presentedFrames} of {GameTime.FrameCount} frames presented (the others looked the same)");
+            GameLog.Info($"{m_presentedFrames} of {GameTime.FrameCount} frames presented (the others looked the same); " +
+                         $"resident memory {Environment.WorkingSet / 1048576.0:F0} MiB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MiB");
             if (script != null) status = GameLog.Errors.Count == 0 ? 0 : 1;
         }
         catch (Exception e)
