@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {
@@ -67,6 +68,7 @@ public static class Program
             return 1;
         }
 
+        StartupTrace.Mark("window open");
         // A crash on another thread still gets its save: the quit event runs once, whoever raises it.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
@@ -81,10 +83,12 @@ public static class Program
         SimulatedAdNetwork.ForceNoFill = options.NoFill;
         GameLog.Info($"Ninefold {App.Version} on {App.Platform}, data in {dataDir}");
         KeyValueStore.Open(dataDir);
+        StartupTrace.Mark("store open");
 
         var (textEngine, painter) = prepare.GetAwaiter().GetResult();
         Graphics.Text = textEngine;
         Graphics.Pictures = painter;
+        StartupTrace.Mark("fonts and painter ready");
 
         // The sound device opens once the first frame (the logo) is on screen: nothing on it
         // plays a sound, and opening it would only delay it. The start-up brings the sounds up
@@ -113,6 +117,7 @@ public static class Program
             Scenes.Load(SceneInit.LaunchSceneName);
         }
 
+        StartupTrace.Mark("launch scene built");
         int status = host.Run(script, options.ExitAfterFirstFrame);
         AudioDevice.Use(null);
         GameLog.CloseFile();

@@ -164,6 +164,7 @@ internal sealed unsafe class RaylibHost : Host
         double sinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         Console.WriteLine($"first frame presented at unix-ms {unixMs}");
         GameLog.Info($"first frame presented {sinceStart:0} ms after process start");
+        StartupTrace.Mark("first frame presented");
         var handlers = FirstFramePresented;
         FirstFramePresented = null;
         handlers?.Invoke();
