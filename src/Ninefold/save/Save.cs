@@ -98,7 +98,7 @@ public static partial class Save
             }
             try
             {
-                set(JsonSerializer.Deserialize<T>(text, GameJson.Options) ?? new T());
+                set(JsonSerializer.Deserialize(text, GameJson.Info<T>()) ?? new T());
             }
             catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
             {
@@ -110,9 +110,9 @@ public static partial class Save
             }
         }
 
-        public override void Write() => KeyValueStore.SetString(Key, JsonSerializer.Serialize(get(), GameJson.Options));
+        public override void Write() => KeyValueStore.SetString(Key, JsonSerializer.Serialize(get(), GameJson.Info<T>()));
 
-        internal override JsonNode? ToNode() => JsonSerializer.SerializeToNode(get(), GameJson.Options);
+        internal override JsonNode? ToNode() => JsonSerializer.SerializeToNode(get(), GameJson.Info<T>());
 
         internal override object? Parse(JsonNode? node) => node?.Deserialize<T>(GameJson.Options);
 

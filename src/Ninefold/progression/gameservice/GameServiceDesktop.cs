@@ -35,7 +35,7 @@ public sealed class GameServiceDesktop : IGameService
         public Dictionary<string, DateTime> achievements = new();
     }
 
-    private sealed class Snapshot
+    internal sealed class Snapshot
     {
         public string description = "";
         public DateTime lastModified;
@@ -139,7 +139,7 @@ public sealed class GameServiceDesktop : IGameService
                 lastModified = GameClock.Now,
                 data = Convert.ToBase64String(bytes),
             };
-            bool ok = WriteAtomic(file, JsonSerializer.Serialize(snapshot, GameJson.Options));
+            bool ok = WriteAtomic(file, GameJson.Write(snapshot));
             if (ok) OpenSnapshot(() => actionSaveResult?.Invoke(true));
             else actionSaveResult?.Invoke(false);
         });
@@ -217,7 +217,7 @@ public sealed class GameServiceDesktop : IGameService
     private void SaveState()
     {
         var file = App.DataFile(StateFileName);
-        if (file != null) WriteAtomic(file, JsonSerializer.Serialize(m_state, GameJson.Options));
+        if (file != null) WriteAtomic(file, GameJson.Write(m_state));
     }
 
     private static bool WriteAtomic(string file, string text)
