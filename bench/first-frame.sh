@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Process start to first presented frame, under Xvfb: the bare Raylib-cs window against the
-# game, five runs each; prints both medians and their ratio (budget: at most 1.5).
+# game, five runs each; prints both medians and their ratio (budget: at most 1.2).
 # Needs a Release build (dotnet build Ninefold.sln -c Release) and xvfb-run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -43,5 +43,5 @@ bm=$(printf '%s\n' "${b[@]}" | median)
 gm=$(printf '%s\n' "${g[@]}" | median)
 echo "bare window: ${b[*]} ms, median $bm ms"
 echo "Ninefold:    ${g[*]} ms, median $gm ms"
-awk -v g="$gm" -v b="$bm" 'BEGIN { r = g / b; printf "ratio %.2f (budget 1.50): %s\n", r, (r <= 1.5 ? "within" : "over") }'
+awk -v g="$gm" -v b="$bm" 'BEGIN { r = g / b; printf "ratio %.2f (budget 1.20): %s\n", r, (r <= 1.2 ? "within" : "over") }'
 INNER
