@@ -97,18 +97,67 @@ public class StageTests : EngineTestBase
         Assert.Empty(b.Events);
     }
 
-    [Fact]
-    public void MovesWithinTheDragThresholdAreNoDrag()
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2340)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1440)]
+    public void TheDragThresholdIsTenLayoutUnitsWhateverTheWindowSize(int width, int height)
     {
-        Assert.Equal(18, Input.DragThresholdPixels);
-        var probe = Stage.AddRoot(new WorldProbe("probe"));
+        Host.Resize(width, height);
+        var probe = Stage.AddRoot(new WorldProbe("probe", 4f));
+        var centre = new Vec2(width / 2f, height / 2f);
+        float unit = Screen.PixelsPerLayoutUnit;
+
+        // Not more than 10 layout units (0.1 world units): a press and a release, no drag.
+        Host.Drag(centre, centre + new Vec2(9.9f * unit, 0), steps: 3);
+        Assert.Equal(new[] { "down", "up", "click" }, probe.Events);
+
+        probe.Events.Clear();
+        Host.Drag(centre, centre + new Vec2(0, 10.2f * unit), steps: 1);
+        Assert.Equal(new[] { "down", "begin", "drag", "end", "up", "click" }, probe.Events);
+    }
+
+    [Fact]
+    public void AHandlerThatStopsAcceptingLosesItsPressAndOneThatRefusesLeavesItToNobody()
+    {
+        var below = Stage.AddRoot(new WorldProbe("below", 4f));
+        var probe = Stage.AddRoot(new WorldProbe("probe", 4f));
+        var far = Centre + new Vec2(0, 100);
+
         Host.PointerDown(Centre);
         Host.Step();
-        Host.PointerMove(Centre + new Vec2(Input.DragThresholdPixels - 1, 0));
+        Host.PointerMove(far);
         Host.Step();
-        Host.PointerUp(Centre + new Vec2(Input.DragThresholdPixels - 1, 0));
+        probe.Accepts = false;
+        Host.PointerMove(Centre);
         Host.Step();
-        Assert.Equal(new[] { "down", "up", "click" }, probe.Events);
+        Host.PointerUp(Centre);
+        Host.Step();
+        Assert.Equal(new[] { "down", "begin", "drag", "cancel" }, probe.Events);
+
+        // A refused press goes to nobody: neither the refusing handler nor what lies beneath it.
+        probe.Events.Clear();
+        Host.Drag(Centre, far, steps: 2);
+        Assert.Empty(probe.Events);
+        Assert.Empty(below.Events);
+
+        // Cancelled by hand mid-drag: the rest of that press is nobody's; the next press is normal.
+        probe.Accepts = true;
+        Host.PointerDown(Centre);
+        Host.Step();
+        Host.PointerMove(far);
+        Host.Step();
+        Stage.CancelPointer();
+        Stage.CancelPointer();
+        Host.PointerMove(Centre);
+        Host.Step();
+        Host.PointerUp(Centre);
+        Host.Step();
+        Host.ClickAt(Centre);
+        Assert.Equal(new[] { "down", "begin", "drag", "cancel", "down", "up", "click" }, probe.Events);
+        Assert.Empty(below.Events);
     }
 
     [Theory]

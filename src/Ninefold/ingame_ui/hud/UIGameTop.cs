@@ -273,7 +273,8 @@ public sealed class UIGameTop : RectNode
     public void OnClickPause()
     {
         SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.button);
-        UIManager.Instance.OpenPopup<UIPopupPause>(0.9f, true, true);
+        if (m_sceneGame != null) m_sceneGame.OpenPause();
+        else UIManager.Instance.OpenPopup<UIPopupPause>(0.9f, true, true);
     }
 
     // ---- the gem counter ---------------------------------------------------------------------
