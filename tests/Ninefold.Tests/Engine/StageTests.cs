@@ -238,3 +238,76 @@ public class StageTests : EngineTestBase
         Assert.Equal(new[] { true, false }, seen);
     }
 }
+
+public class ListenTests : EngineTestBase
+{
+    private sealed class Listener : Node
+    {
+        public readonly ChangeEvent Source;
+        public readonly ChangeEvent<int> Typed;
+        public int Heard;
+
+        public Listener(ChangeEvent source, ChangeEvent<int> typed) : base("listener")
+        {
+            Source = source;
+            Typed = typed;
+        }
+
+        protected override void OnShown()
+        {
+            base.OnShown();
+            // Twice on purpose: a handler is added once.
+            Listen(Source, Hear);
+            Listen(Source, Hear);
+            Listen(Typed, HearTyped);
+        }
+
+        private void Hear() => Heard++;
+        private void HearTyped(int value) => Heard += value;
+    }
+
+    [Fact]
+    public void AViewListensWhileShownAndHidingOrDestroyingItTakesTheHandlersOff()
+    {
+        var source = new ChangeEvent();
+        var typed = new ChangeEvent<int>();
+        var parent = Stage.AddRoot(new Node("parent"));
+        var view = new Listener(source, typed);
+
+        // Built but not on stage: not shown, so not listening.
+        Assert.Equal(0, source.Count);
+        parent.AddChild(view);
+        Assert.Equal(1, source.Count);
+        Assert.Equal(1, typed.Count);
+        source.Invoke();
+        typed.Invoke(10);
+        Assert.Equal(11, view.Heard);
+
+        // Hidden through a parent, shown again, hidden again: never more than one subscription.
+        for (int i = 0; i < 3; i++)
+        {
+            parent.SetActive(false);
+            Assert.Equal(0, source.Count);
+            Assert.Equal(0, typed.Count);
+            parent.SetActive(true);
+            Assert.Equal(1, source.Count);
+        }
+        view.Destroy();
+        Assert.Equal(0, source.Count);
+        Assert.Equal(0, typed.Count);
+        Assert.Equal(0, view.ListeningCount);
+        source.Invoke();
+        Assert.Equal(11, view.Heard);
+    }
+
+    [Fact]
+    public void ListeningWhileNotShownIsRefusedAndLogged()
+    {
+        var source = new ChangeEvent();
+        var node = new Node("loose");
+        node.SetActive(false);
+        node.Listen(source, () => { });
+        Assert.Equal(0, source.Count);
+        Assert.Contains(GameLog.Errors, e => e.Contains("listens while not shown"));
+    }
+}

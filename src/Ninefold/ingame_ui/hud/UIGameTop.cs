@@ -181,22 +181,17 @@ public sealed class UIGameTop : RectNode
 
     private void AddEvent()
     {
-        Controller.User.m_eventChangeAdsReward.Add(m_onChangeFreeShopAds);
-        Controller.Quest.m_eventChangeQuestScore.Add(m_onChangeGauge);
-        Controller.Quest.m_eventGetQuestReward.Add(m_onChangeQuestReward);
-        Controller.Ingame.m_eventChangeScore.Add(m_onChangeScore);
-        Controller.User.m_eventChangeGem.Add(m_onChangeCoin);
+        Listen(Controller.User.m_eventChangeAdsReward, m_onChangeFreeShopAds);
+        Listen(Controller.Quest.m_eventChangeQuestScore, m_onChangeGauge);
+        Listen(Controller.Quest.m_eventGetQuestReward, m_onChangeQuestReward);
+        Listen(Controller.Ingame.m_eventChangeScore, m_onChangeScore);
+        Listen(Controller.User.m_eventChangeGem, m_onChangeCoin);
         m_btnShop.AddListener(m_onClickShop);
         m_btnPause.AddListener(m_onClickPause);
     }
 
     private void RemoveEvent()
     {
-        Controller.User.m_eventChangeAdsReward.Remove(m_onChangeFreeShopAds);
-        Controller.Quest.m_eventChangeQuestScore.Remove(m_onChangeGauge);
-        Controller.Quest.m_eventGetQuestReward.Remove(m_onChangeQuestReward);
-        Controller.Ingame.m_eventChangeScore.Remove(m_onChangeScore);
-        Controller.User.m_eventChangeGem.Remove(m_onChangeCoin);
         m_btnShop.RemoveListener(m_onClickShop);
         m_btnPause.RemoveListener(m_onClickPause);
     }

@@ -213,14 +213,8 @@ public sealed class UIPopupLeaderboard : PopupBaseAnimation
     {
         base.OnShown();
         m_isSignInFailed = false;
-        Controller.Setting.m_eventChangeLanguage.Add(Refresh);
+        Listen(Controller.Setting.m_eventChangeLanguage, Refresh);
         Refresh();
-    }
-
-    protected override void OnHidden()
-    {
-        Controller.Setting.m_eventChangeLanguage.Remove(Refresh);
-        base.OnHidden();
     }
 
     public override void AddButtonEvent()
