@@ -161,9 +161,12 @@ public sealed partial class AdManager : Node
         if (m_actionInterstitialOpen != null) AddCallbackEvent(m_actionInterstitialOpen);
     }
 
+    // The full-screen ads are drawn inside the window: closing one is no return from outside the
+    // app, so nothing else would allow the next trip away its interstitial again.
     private void CallbackInterstitialClose()
     {
         Controller.User.SystemPause(false);
+        m_donShowPauseAds = true;
         if (m_actionInterstitialClose != null) AddCallbackEvent(m_actionInterstitialClose);
     }
 
@@ -176,6 +179,7 @@ public sealed partial class AdManager : Node
     private void CallbackRewardClose()
     {
         Controller.User.SystemPause(false);
+        m_donShowPauseAds = true;
         if (m_actionRewardClose != null) AddCallbackEvent(m_actionRewardClose);
     }
 

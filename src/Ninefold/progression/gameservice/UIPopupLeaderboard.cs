@@ -209,12 +209,24 @@ public sealed class UIPopupLeaderboard : PopupBaseAnimation
         Refresh();
     }
 
+    private bool m_isOnScreen;
+
     protected override void OnShown()
     {
         base.OnShown();
         m_isSignInFailed = false;
         Listen(Controller.Setting.m_eventChangeLanguage, Refresh);
         Refresh();
+        m_isOnScreen = true;
+    }
+
+    protected override void OnHidden()
+    {
+        // The screens of the game services are this popup, inside the game: once it closes, the
+        // next trip away may show its interstitial again.
+        if (m_isOnScreen && !IsDestroyed) AdManager.Instance.SetPauseAds(true);
+        m_isOnScreen = false;
+        base.OnHidden();
     }
 
     public override void AddButtonEvent()
