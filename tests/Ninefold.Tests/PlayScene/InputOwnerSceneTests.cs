@@ -111,6 +111,7 @@ public class InputOwnerSceneTests : PlaySceneTestBase
         Assert.Equal(Tray.m_transRootBlockWait, Piece(1).Parent);
         Release(FingerFor(Piece(1).GetBlockData!, 0, 3));
         Assert.True(UI.AndroidBackKey());
+        Assert.False(Scene.m_uiTop.m_btnPause.Interactable);
         Click(Scene.m_uiTop.m_btnPause);
         Host.Step(30);
         Assert.Null(Open<UIPopupPause>());

@@ -189,6 +189,8 @@ public sealed class UIGameTop : RectNode
         base.Update();
         // A window that widens (landscape, full screen) moves the canvas edge: the parked counter follows it.
         if (m_coinSlides == 0) ParkCoin();
+        // Once the game is over the pause does not open; the button says so by dimming.
+        if (m_sceneGame != null) m_btnPause.Interactable = Current.isPlaying;
     }
 
     /// <summary>
