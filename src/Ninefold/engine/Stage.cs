@@ -312,9 +312,6 @@ public static class Stage
         }
     }
 
-    /// <summary>The handler that holds the press in progress, or null.</summary>
-    public static IPointerHandler? PressHandler => s_pressHandler;
-
     /// <summary>
     /// Takes the press in progress away from its handler (a popup took the screen, the handler
     /// stopped accepting): it is told through OnPointerCancel, and the rest of that press, up to
