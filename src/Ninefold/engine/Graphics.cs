@@ -296,15 +296,21 @@ internal static class TextCache
 
     private static int GrowTo(int bytes) => Math.Max(bytes, s_scratch.Length * 2);
 
-    /// <summary>Moves tightly packed w x h rows to a stride of capW and clears everything around them.</summary>
+    /// <summary>
+    /// Moves tightly packed w x h rows to a stride of capW and makes everything around them clear
+    /// white, like the raster's own clear pixels, so filtering never darkens an edge.
+    /// </summary>
     private static void Spread(byte[] rgba, int w, int h, int capW, int capH)
     {
+        const uint clearWhite = 0x00FFFFFF; // r, g, b 255 and alpha 0, as little-endian bytes
         int row = w * 4, stride = capW * 4;
         for (int y = h - 1; y >= 0; y--)
         {
             Buffer.BlockCopy(rgba, y * row, rgba, y * stride, row);
-            Array.Clear(rgba, y * stride + row, stride - row);
+            Clear(rgba.AsSpan(y * stride + row, stride - row));
         }
-        Array.Clear(rgba, h * stride, (capH - h) * stride);
+        Clear(rgba.AsSpan(h * stride, (capH - h) * stride));
+
+        static void Clear(Span<byte> bytes) => System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(bytes).Fill(clearWhite);
     }
 }
