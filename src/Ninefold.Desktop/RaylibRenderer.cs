@@ -15,12 +15,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
 {
     private readonly Dictionary<int, Texture2D> m_textures = new();
     private int m_next;
-    private List<DrawQuad> m_frame = new(1024);
-    private List<DrawQuad> m_shown = new(1024);
-    private Color m_clear;
-    private Color m_shownClear;
-    // A texture made, dropped or rewritten since the last present: the same quads may look different.
-    private bool m_texturesChanged = true;
+    private readonly FrameRecord m_record = new();
 
     public int CreateTexture(PixelImage image)
     {
@@ -40,7 +35,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         m_textures[++m_next] = texture;
-        m_texturesChanged = true;
+        m_record.TexturesChanged();
         return m_next;
     }
 
@@ -48,53 +43,35 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     {
         if (!m_textures.Remove(texture, out var t)) return;
         Raylib.UnloadTexture(t);
-        m_texturesChanged = true;
+        m_record.TexturesChanged();
     }
 
     public void UpdateTexture(int texture, byte[] rgba, int width, int height)
     {
         if (!m_textures.TryGetValue(texture, out var t) || t.Width != width || t.Height != height || rgba.Length < width * height * 4) return;
         fixed (byte* pixels = rgba) Raylib.UpdateTexture(t, pixels);
-        m_texturesChanged = true;
+        m_record.TexturesChanged();
     }
 
-    public void BeginFrame(int width, int height, Color clear)
-    {
-        m_frame.Clear();
-        m_clear = clear;
-    }
+    public void BeginFrame(int width, int height, Color clear) => m_record.Begin(clear);
 
-    public void Draw(in DrawQuad q) => m_frame.Add(q);
+    public void Draw(in DrawQuad q) => m_record.Add(q);
 
     public void EndFrame() { }
 
     /// <summary>Whether the recorded frame would look any different from the one last presented.</summary>
-    public bool FrameDiffers()
-    {
-        if (m_texturesChanged || m_frame.Count != m_shown.Count || !m_clear.Equals(m_shownClear)) return true;
-        for (int i = 0; i < m_frame.Count; i++)
-            if (!SameLook(m_frame[i], m_shown[i])) return true;
-        return false;
-    }
-
-    private static bool SameLook(in DrawQuad a, in DrawQuad b) =>
-        a.Texture == b.Texture && a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height
-        && a.Rotation == b.Rotation && a.U0 == b.U0 && a.V0 == b.V0 && a.U1 == b.U1 && a.V1 == b.V1 && a.Tint.Equals(b.Tint);
+    public bool FrameDiffers() => m_record.Differs();
 
     /// <summary>Draws the recorded frame into the current target (the window or a capture).</summary>
     public void Present()
     {
-        Raylib.ClearBackground(ToRaylib(m_clear));
-        foreach (var q in m_frame) DrawNow(q);
+        Raylib.ClearBackground(ToRaylib(m_record.Clear));
+        var quads = m_record.Quads;
+        for (int i = 0; i < quads.Count; i++) DrawNow(quads[i]);
     }
 
     /// <summary>The recorded frame is what the window now shows.</summary>
-    public void MarkShown()
-    {
-        (m_shown, m_frame) = (m_frame, m_shown);
-        m_shownClear = m_clear;
-        m_texturesChanged = false;
-    }
+    public void MarkShown() => m_record.MarkShown();
 
     private void DrawNow(in DrawQuad q)
     {
