@@ -79,7 +79,7 @@ public static class Program
         App.UrlOpener = UrlOpener.Open;
         App.Clipboard = Raylib_cs.Raylib.SetClipboardText;
         SimulatedAdNetwork.ForceNoFill = options.NoFill;
-        GameLog.Info($"Ninefold {App.Version} on {App.Platform}, data in {dataDir}");
+        GameLog.Info($"Ninefold {App.Version} built {App.BuildTime} on {App.Platform}, data in {dataDir}");
         KeyValueStore.Open(dataDir);
 
         var (textEngine, painter) = prepare.GetAwaiter().GetResult();
