@@ -18,6 +18,9 @@ public sealed class Options
     public bool ExitAfterFirstFrame { get; set; }
     public bool NoFill { get; set; }
     public bool Help { get; set; }
+
+    /// <summary>Write the application icon files into this folder and exit (used by the release build).</summary>
+    public string? ExportIcon { get; set; }
 }
 
 /// <summary>Reads the command line. Values come as "--option value" or "--option=value".</summary>
@@ -39,6 +42,8 @@ public static partial class CommandLine
           --exit-after-first-frame
                            quit right after the first frame is on screen (start-up timing)
           --no-fill        the simulated ad network fills no ad request
+          --export-icon DIR
+                           write the application icon (PNG sizes, .ico, .icns) into DIR and exit
           --help           show this help and exit
         """;
 
@@ -124,6 +129,13 @@ public static partial class CommandLine
                         return Fail(out error, "--window sizes go from 160 to 16384 pixels");
                     o.WindowWidth = w;
                     o.WindowHeight = h;
+                    break;
+                }
+                case "--export-icon":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--export-icon needs a folder");
+                    o.ExportIcon = v;
                     break;
                 }
                 case "--script":

@@ -19,6 +19,7 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ExportIcon != null) return ExportIcon(options.ExportIcon);
 
         InputScript? script = null;
         if (options.Script != null)
@@ -117,6 +118,21 @@ public static class Program
         AudioDevice.Use(null);
         GameLog.CloseFile();
         return status;
+    }
+
+    /// <summary>Paints the application icon files; needs no display.</summary>
+    private static int ExportIcon(string folder)
+    {
+        try
+        {
+            foreach (var file in AppIcon.Export(folder)) Console.WriteLine(file);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Ninefold: cannot write the icon into {folder}: {e.Message}");
+            return 1;
+        }
     }
 
     /// <summary>
