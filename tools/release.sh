@@ -18,8 +18,8 @@ if ! [[ "$version" =~ ^[0-9]+\.[0-9]+\.[0-9]+(-[0-9A-Za-z.]+)?$ ]]; then
   exit 2
 fi
 out="$(mkdir -p "${2:-dist}" && cd "${2:-dist}" && pwd -P)"
-linux_mode="${LINUX_MODE:-readytorun}"
-case "$linux_mode" in readytorun|aot) ;; *) echo "LINUX_MODE is readytorun or aot" >&2; exit 2 ;; esac
+linux_mode="${LINUX_MODE:-auto}"
+case "$linux_mode" in auto|readytorun|aot) ;; *) echo "LINUX_MODE is auto, aot or readytorun" >&2; exit 2 ;; esac
 build_time="$(date -u '+%Y-%m-%d %H:%M')"
 rids=(linux-x64 win-x64 osx-x64 osx-arm64)
 tools="tools/release"
@@ -31,15 +31,26 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 packages="$(dotnet nuget locals global-packages --list | sed -n 's/^global-packages: *//p' | sed 's:/*$::')"
 
 publish() { # RID MODE FOLDER [MSBUILD-PROPERTY...]
-  local mode=()
-  if [ "$2" = aot ]; then mode=(-p:PublishAot=true); else mode=(--self-contained -p:PublishReadyToRun=true); fi
-  mode+=("${@:4}")
+  if [ "$2" = auto ]; then
+    if try_publish "$1" aot "$3"; then mode=aot; return; fi
+    echo "release: Native AOT does not build for $1 here, so ReadyToRun:"
+    grep -m 3 -E "error" "$work/publish-$1-aot.log" | sed 's/^ */release:   /' | cut -c1-240
+    rm -rf "$3"
+    mode=readytorun
+    set -- "$1" readytorun "${@:3}"
+  fi
+  try_publish "$@" || { cat "$work/publish-$1-$2.log" >&2; echo "release: publishing $1 failed" >&2; exit 1; }
+}
+
+try_publish() { # RID MODE FOLDER [MSBUILD-PROPERTY...]
+  local how=()
+  if [ "$2" = aot ]; then how=(-p:PublishAot=true); else how=(--self-contained -p:PublishReadyToRun=true); fi
+  how+=("${@:4}")
   echo "release: publishing $1 ($2)"
-  dotnet publish src/Ninefold.Desktop -c Release -r "$1" "${mode[@]}" \
+  dotnet publish src/Ninefold.Desktop -c Release -r "$1" "${how[@]}" \
     -p:Version="$version" -p:NinefoldBuildTime="$build_time" \
     -p:DebugType=none -p:DebugSymbols=false -p:SatelliteResourceLanguages=en \
-    --artifacts-path "$work/artifacts" -o "$3" -nologo -v quiet >"$work/publish-$1.log" 2>&1 \
-    || { cat "$work/publish-$1.log" >&2; echo "release: publishing $1 failed" >&2; exit 1; }
+    --artifacts-path "$work/artifacts" -o "$3" -nologo -v quiet >"$work/publish-$1-$2.log" 2>&1 || return 1
   # The native packages bring their debug symbols; players need none.
   find "$3" -name '*.pdb' -delete
 }
@@ -102,6 +113,7 @@ for rid in "${rids[@]}"; do
     linux-*)
       mode=readytorun; [ "$rid" = linux-x64 ] && mode="$linux_mode"
       publish "$rid" "$mode" "$root"
+      linux_built="$mode"
       mv "$root/Ninefold.Desktop" "$root/ninefold"
       "$root/ninefold" --export-icon "$work/icon" >/dev/null
       for size in 16 24 32 48 64 128 256 512; do
@@ -139,7 +151,7 @@ for rid in "${rids[@]}"; do
   esac
 done
 
-echo "release: $version built $build_time UTC, Linux build: $linux_mode"
+echo "release: $version built $build_time UTC, Linux compiled with ${linux_built/aot/Native AOT}"
 for rid in "${rids[@]}"; do
   for f in "$out/ninefold-$version-$rid".{tar.gz,zip}; do
     [ -f "$f" ] && echo "  $(du -h "$f" | cut -f1)	$f"
