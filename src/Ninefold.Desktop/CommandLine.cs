@@ -26,8 +26,9 @@ public sealed class Options
 /// <summary>Reads the command line. Values come as "--option value" or "--option=value".</summary>
 public static partial class CommandLine
 {
+    /// <summary>The help text; {0} is the program's name.</summary>
     public const string Usage = """
-        Usage: Ninefold.Desktop [options]
+        Usage: {0} [options]
 
           --data-dir DIR   keep the player's data in DIR
                            (default: $XDG_DATA_HOME/ninefold or ~/.local/share/ninefold;
@@ -46,6 +47,14 @@ public static partial class CommandLine
                            write the application icon (PNG sizes, .ico, .icns) into DIR and exit
           --help           show this help and exit
         """;
+
+    /// <summary>The help text naming the program as it was started: "ninefold" or "Ninefold.exe" in a release.</summary>
+    public static string UsageText()
+    {
+        var name = Path.GetFileName(Environment.ProcessPath);
+        if (string.IsNullOrEmpty(name) || Path.GetFileNameWithoutExtension(name) == "dotnet") name = "Ninefold.Desktop";
+        return Usage.Replace("{0}", name, StringComparison.Ordinal);
+    }
 
     /// <summary>Parses the arguments; on failure returns null with a message for the user.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)

@@ -16,7 +16,7 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(CommandLine.UsageText());
             return 0;
         }
         if (options.ExportIcon != null) return ExportIcon(options.ExportIcon);
@@ -83,7 +83,8 @@ public static class Program
         GameLog.Info($"Ninefold {App.Version} built {App.BuildTime} on {App.Platform}, data in {dataDir}");
         KeyValueStore.Open(dataDir);
 
-        var (textEngine, painter) = prepare.GetAwaiter().GetResult();
+        var (textEngine, painter, icon) = prepare.GetAwaiter().GetResult();
+        RaylibHost.SetIcon(icon);
         Graphics.Text = textEngine;
         Graphics.Pictures = painter;
 
@@ -137,9 +138,9 @@ public static class Program
 
     /// <summary>
     /// Loads the fonts and shapes and paints a little of each script and picture kind, so the
-    /// first frame finds the code compiled and the native libraries loaded.
+    /// first frame finds the code compiled and the native libraries loaded; paints the window icon.
     /// </summary>
-    private static (TextEngine, PicturePainter) Prepare(bool gallery)
+    private static (TextEngine, PicturePainter, PixelImage) Prepare(bool gallery)
     {
         if (gallery) TranslateManager.Instance.Init();
         var text = new TextEngine();
@@ -147,6 +148,6 @@ public static class Program
         var pictures = new PicturePainter();
         pictures.Paint(Pictures.Logo, 1f);
         pictures.Paint(Pictures.ButtonRound, 0.5f);
-        return (text, pictures);
+        return (text, pictures, AppIcon.Picture(pictures, 64));
     }
 }

@@ -19,12 +19,15 @@ public static class AppIcon
     private static readonly (string Type, int Size)[] IcnsEntries =
         [("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512), ("ic10", 1024)];
 
+    /// <summary>The emblem, size x size pixels.</summary>
+    public static PixelImage Picture(PicturePainter painter, int size) =>
+        painter.Paint(Pictures.Logo, size / painter.NativeSize(Pictures.Logo).x)
+        ?? throw new InvalidOperationException("the emblem is not painted");
+
     /// <summary>The emblem as a PNG of size x size pixels.</summary>
     public static byte[] Png(PicturePainter painter, int size)
     {
-        var native = painter.NativeSize(Pictures.Logo);
-        var image = painter.Paint(Pictures.Logo, size / native.x)
-                    ?? throw new InvalidOperationException("the emblem is not painted");
+        var image = Picture(painter, size);
         var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var bitmap = new SKBitmap(info);
         System.Runtime.InteropServices.Marshal.Copy(image.Rgba, 0, bitmap.GetPixels(), image.Rgba.Length);
