@@ -5,10 +5,10 @@
 #
 #   tools/release.sh VERSION [OUT]        OUT defaults to dist/
 #
-# Every target is compiled ahead of time with ReadyToRun. LINUX_MODE=aot builds the Linux
-# archive with Native AOT instead (this machine can only link Native AOT for itself); it needs
-# every JSON type to come from source generation, or loading and saving fail at run time.
-# Needs the .NET 10 SDK, tar and python3 (for the zip).
+# Linux is compiled with Native AOT where that builds (this machine links Native AOT only for
+# itself, and the trim and AOT analysis must pass with warnings as errors), else with ReadyToRun;
+# LINUX_MODE=aot or LINUX_MODE=readytorun picks one. Windows and macOS are compiled with
+# ReadyToRun. Needs the .NET 10 SDK, tar and python3 (for the zip).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -29,6 +29,8 @@ trap 'rm -rf "$work"' EXIT
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 packages="$(dotnet nuget locals global-packages --list | sed -n 's/^global-packages: *//p' | sed 's:/*$::')"
+# The runtime a self-contained publish carries: the newest patch this SDK knows.
+runtime="$(dotnet msbuild src/Ninefold.Desktop -getProperty:BundledNETCoreAppPackageVersion)"
 
 publish() { # RID MODE FOLDER [MSBUILD-PROPERTY...]
   if [ "$2" = auto ]; then
@@ -57,19 +59,18 @@ try_publish() { # RID MODE FOLDER [MSBUILD-PROPERTY...]
 
 # The licences: ours for raylib, the fonts' beside the fonts, and the packages' own files for
 # the exact versions shipped.
-licences() { # FOLDER
+licences() { # FOLDER RUNTIME-PACK
   mkdir -p "$1"
   cp "$tools"/licenses/*.txt "$1/"
   cp src/Ninefold/assets/Fonts/OFL.txt "$1/fonts-OFL.txt"
-  local skia harfbuzz runtime
+  local skia harfbuzz
   skia="$(sed -n 's/.*Include="SkiaSharp" Version="\([^"]*\)".*/\1/p' Directory.Packages.props)"
   harfbuzz="$(sed -n 's/.*Include="HarfBuzzSharp.NativeAssets.Linux" Version="\([^"]*\)".*/\1/p' Directory.Packages.props)"
-  runtime="$(ls "$packages/microsoft.netcore.app.runtime.linux-x64" | sort -V | tail -1)"
   cp "$packages/skiasharp/$skia/LICENSE.txt" "$1/SkiaSharp.txt"
   cp "$packages/harfbuzzsharp/$harfbuzz/LICENSE.txt" "$1/HarfBuzzSharp.txt"
   cp "$packages/skiasharp.nativeassets.linux.nodependencies/$skia/THIRD-PARTY-NOTICES.txt" "$1/skia-harfbuzz-notices.txt"
-  cp "$packages/microsoft.netcore.app.runtime.linux-x64/$runtime/LICENSE.TXT" "$1/dotnet.txt"
-  cp "$packages/microsoft.netcore.app.runtime.linux-x64/$runtime/THIRD-PARTY-NOTICES.TXT" "$1/dotnet-notices.txt"
+  cp "$packages/$2/$runtime/LICENSE.TXT" "$1/dotnet.txt"
+  cp "$packages/$2/$runtime/THIRD-PARTY-NOTICES.TXT" "$1/dotnet-notices.txt"
 }
 
 # The player's README with this platform's start section, in the platform's line endings.
@@ -123,14 +124,15 @@ for rid in "${rids[@]}"; do
       cp "$tools/ninefold.desktop" "$tools/install-desktop-entry.sh" "$root/"
       chmod +x "$root/install-desktop-entry.sh"
       readme linux "$root/README.txt"
-      licences "$root/LICENSES"
+      pack=microsoft.netcore.app.runtime.$rid; [ "$mode" = aot ] && pack=microsoft.netcore.app.runtime.nativeaot.$rid
+      licences "$root/LICENSES" "$pack"
       pack_tar "$stage" "$name"
       ;;
     win-*)
       publish "$rid" readytorun "$root" -p:ApplicationIcon="$work/icon/ninefold.ico"
       mv "$root/Ninefold.Desktop.exe" "$root/Ninefold.exe"
       readme windows "$root/README.txt" crlf
-      licences "$root/LICENSES"
+      licences "$root/LICENSES" "microsoft.netcore.app.runtime.$rid"
       pack_zip "$stage" "$name"
       ;;
     osx-*)
@@ -145,7 +147,7 @@ for rid in "${rids[@]}"; do
       sed "s/@VERSION@/$version/g" "$tools/Info.plist" > "$contents/Info.plist"
       printf 'APPL????' > "$contents/PkgInfo"
       readme macos "$root/README.txt"
-      licences "$root/LICENSES"
+      licences "$root/LICENSES" "microsoft.netcore.app.runtime.$rid"
       pack_tar "$stage" "$name"
       ;;
   esac
@@ -154,6 +156,6 @@ done
 echo "release: $version built $build_time UTC, Linux compiled with ${linux_built/aot/Native AOT}"
 for rid in "${rids[@]}"; do
   for f in "$out/ninefold-$version-$rid".{tar.gz,zip}; do
-    [ -f "$f" ] && echo "  $(du -h "$f" | cut -f1)	$f"
+    if [ -f "$f" ]; then echo "  $(du -h "$f" | cut -f1)	$f"; fi
   done
 done
