@@ -22,6 +22,12 @@ def pe_machine(data):
     return {0x8664: "x64", 0x14C: "x86", 0xAA64: "arm64"}.get(struct.unpack_from("<H", data, at + 4)[0])
 
 
+def pe_gui(data):
+    """Whether a Windows program starts without a console window (the GUI subsystem, 2)."""
+    at = struct.unpack_from("<I", data, 0x3C)[0]
+    return struct.unpack_from("<H", data, at + 24 + 68)[0] == 2
+
+
 def macho_cpus(data):
     """The processors a Mach-O file (thin or universal) is built for."""
     magic = struct.unpack_from(">I", data, 0)[0]
@@ -89,7 +95,9 @@ def check(dist, version, rid):
             need(f)
     elif os_name == "win":
         program, libs, assets = "", ["raylib.dll", "libSkiaSharp.dll", "libHarfBuzzSharp.dll", "coreclr.dll", "hostfxr.dll", "clrjit.dll"], "assets/"
-        need("Ninefold.exe", pe_machine)
+        exe = need("Ninefold.exe", pe_machine)
+        if exe and not pe_gui(archive.read(exe)):
+            problems.append("Ninefold.exe opens a console window")
         if any(n.endswith(".pdb") for n in names):
             problems.append("debug symbols (.pdb) are packed")
     else:
