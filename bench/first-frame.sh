@@ -32,13 +32,16 @@ measure() {
 }
 median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 
-# One unmeasured run each warms the file cache.
+# One unmeasured run each warms the file cache. The runs take turns, so a change in the
+# machine's load falls on every program alike.
 measure dotnet "$bare" >/dev/null
 measure dotnet "$game" --data-dir "$data" --exit-after-first-frame >/dev/null
-b=(); g=()
+for program in "$@"; do measure "$program" --data-dir "$data" --exit-after-first-frame >/dev/null; done
+b=(); g=(); declare -A p=()
 for i in $(seq "$runs"); do
   b+=("$(measure dotnet "$bare")")
   g+=("$(measure dotnet "$game" --data-dir "$data" --exit-after-first-frame)")
+  for program in "$@"; do p[$program]+="$(measure "$program" --data-dir "$data" --exit-after-first-frame) "; done
 done
 bm=$(printf '%s\n' "${b[@]}" | median)
 gm=$(printf '%s\n' "${g[@]}" | median)
@@ -46,11 +49,8 @@ echo "bare window: ${b[*]} ms, median $bm ms"
 echo "Ninefold:    ${g[*]} ms, median $gm ms"
 awk -v g="$gm" -v b="$bm" 'BEGIN { r = g / b; printf "ratio %.2f (budget 1.50): %s\n", r, (r <= 1.5 ? "within" : "over") }'
 for program in "$@"; do
-  measure "$program" --data-dir "$data" --exit-after-first-frame >/dev/null
-  p=()
-  for i in $(seq "$runs"); do p+=("$(measure "$program" --data-dir "$data" --exit-after-first-frame)"); done
-  pm=$(printf '%s\n' "${p[@]}" | median)
-  echo "$program: ${p[*]} ms, median $pm ms"
+  pm=$(tr ' ' '\n' <<<"${p[$program]}" | grep . | median)
+  echo "$program: ${p[$program]}ms, median $pm ms"
   awk -v g="$pm" -v b="$bm" 'BEGIN { printf "ratio %.2f to the bare window\n", g / b }'
 done
 INNER
