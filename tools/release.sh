@@ -32,7 +32,7 @@ packages="$(dotnet nuget locals global-packages --list | sed -n 's/^global-packa
 # The runtime a self-contained publish carries: the newest patch this SDK knows.
 runtime="$(dotnet msbuild src/Ninefold.Desktop -getProperty:BundledNETCoreAppPackageVersion)"
 
-publish() { # RID MODE FOLDER [MSBUILD-PROPERTY...]
+publish() { # RID MODE FOLDER [MSBUILD-PROPERTY...]; MODE auto tries aot, then readytorun; sets mode to the one built
   if [ "$2" = auto ]; then
     if try_publish "$1" aot "$3"; then mode=aot; return; fi
     echo "release: Native AOT does not build for $1 here, so ReadyToRun:"
@@ -117,9 +117,10 @@ for rid in "${rids[@]}"; do
       linux_built="$mode"
       mv "$root/Ninefold.Desktop" "$root/ninefold"
       "$root/ninefold" --export-icon "$work/icon" >/dev/null
-      for size in 16 24 32 48 64 128 256 512; do
+      for png in "$work"/icon/ninefold-*.png; do
+        size="${png##*-}"; size="${size%.png}"
         mkdir -p "$root/icons/hicolor/${size}x${size}/apps"
-        cp "$work/icon/ninefold-$size.png" "$root/icons/hicolor/${size}x${size}/apps/ninefold.png"
+        cp "$png" "$root/icons/hicolor/${size}x${size}/apps/ninefold.png"
       done
       cp "$tools/ninefold.desktop" "$tools/install-desktop-entry.sh" "$root/"
       chmod +x "$root/install-desktop-entry.sh"
