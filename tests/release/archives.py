@@ -115,7 +115,7 @@ def check(dist, version, rid):
     for lib in libs:
         need(program + lib, {"linux": elf_machine, "win": pe_machine, "osx": macho_cpus}[os_name])
     if not aot:
-        need(program + ("System.Private.CoreLib.dll"))
+        need(program + "System.Private.CoreLib.dll")
     for a in ASSETS:
         need(assets + a)
     info = need(assets + "Settings/BuildInfo.json")
