@@ -18,8 +18,8 @@ public static class GameJson
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
             NumberHandling = JsonNumberHandling.Strict,
-            // Generated code for the game's own records; reflection only for a type it does not list.
-            TypeInfoResolver = JsonTypeInfoResolver.Combine(GameJsonContext.Default, new DefaultJsonTypeInfoResolver()),
+            // Generated code for every record; a type it does not list is an error, never reflection.
+            TypeInfoResolver = GameJsonContext.Default,
         };
         o.Converters.Add(new LocalDateTimeConverter());
         o.Converters.Add(new MapGridConverter());

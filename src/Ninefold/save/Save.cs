@@ -114,7 +114,7 @@ public static partial class Save
 
         internal override JsonNode? ToNode() => JsonSerializer.SerializeToNode(get(), GameJson.Info<T>());
 
-        internal override object? Parse(JsonNode? node) => node?.Deserialize<T>(GameJson.Options);
+        internal override object? Parse(JsonNode? node) => node?.Deserialize(GameJson.Info<T>());
 
         internal override void Assign(object value) => set((T)value);
     }
