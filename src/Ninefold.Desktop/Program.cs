@@ -41,13 +41,29 @@ public static class Program
             }
         }
 
-        if (!RaylibHost.HasDisplay(out var why))
+        if (!DisplayProbe.TryProbe(Environment.GetEnvironmentVariable, out var why, out int screenWidth, out int screenHeight))
         {
             Console.Error.WriteLine($"Ninefold: {why}.");
             return 1;
         }
+        if (options.IsWindowGiven && screenWidth > 0 && (options.WindowWidth > screenWidth || options.WindowHeight > screenHeight))
+        {
+            Console.Error.WriteLine($"Ninefold: --window {options.WindowWidth}x{options.WindowHeight} is larger than the screen ({screenWidth}x{screenHeight}).");
+            return 2;
+        }
 
-        var dataDir = Path.GetFullPath(options.DataDir ?? App.DefaultDataFolder());
+        var chosenDir = options.DataDir ?? App.DefaultDataFolder();
+        if (chosenDir == null)
+        {
+            Console.Error.WriteLine("Ninefold: no home folder is known (HOME is not set); pass --data-dir DIR to choose where the game keeps its data.");
+            return 1;
+        }
+        var dataDir = Path.GetFullPath(chosenDir);
+        if (!App.TryMakeDataFolder(dataDir, out var folderProblem))
+        {
+            Console.Error.WriteLine($"Ninefold: cannot use the data folder {dataDir}: {folderProblem}");
+            return options.DataDir != null ? 2 : 1;
+        }
         GameLog.OpenFile(dataDir);
         if (options.Seed is int seed) GameRandom.Seed(seed);
 

@@ -202,16 +202,31 @@ public sealed class GameServiceDesktop : IGameService
     {
         var file = App.DataFile(StateFileName);
         if (file == null || !File.Exists(file)) return new State();
+        string problem;
         try
         {
-            return GameJson.Parse<State>(File.ReadAllText(file)) ?? new State();
+            var state = GameJson.Parse<State>(File.ReadAllText(file));
+            if (state == null) return new State();
+            var check = Check(state);
+            if (check == null) return state;
+            problem = check;
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
         {
-            GameLog.Error($"game services: {StateFileName} cannot be read ({e.Message}); it is kept as {StateFileName}.damaged");
-            try { File.Copy(file, file + ".damaged", overwrite: true); } catch (IOException) { }
-            return new State();
+            problem = e.Message;
         }
+        GameLog.Error($"game services: {StateFileName} cannot be read ({problem}); it is kept as {StateFileName}.damaged");
+        try { File.Copy(file, file + ".damaged", overwrite: true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return new State();
+    }
+
+    /// <summary>What makes a read state unusable: a missing map or a board without its entry.</summary>
+    private static string? Check(State state)
+    {
+        if (state.leaderboards == null || state.achievements == null) return "a list is null";
+        foreach (var (id, entry) in state.leaderboards)
+            if (entry == null) return $"the leaderboard {id} is null";
+        return null;
     }
 
     private void SaveState()
