@@ -41,17 +41,6 @@ public static class Program
             }
         }
 
-        if (!DisplayProbe.TryProbe(Environment.GetEnvironmentVariable, out var why, out int screenWidth, out int screenHeight))
-        {
-            Console.Error.WriteLine($"Ninefold: {why}.");
-            return 1;
-        }
-        if (options.IsWindowGiven && screenWidth > 0 && (options.WindowWidth > screenWidth || options.WindowHeight > screenHeight))
-        {
-            Console.Error.WriteLine($"Ninefold: --window {options.WindowWidth}x{options.WindowHeight} is larger than the screen ({screenWidth}x{screenHeight}).");
-            return 2;
-        }
-
         var chosenDir = options.DataDir ?? App.DefaultDataFolder();
         if (chosenDir == null)
         {
@@ -64,6 +53,17 @@ public static class Program
             Console.Error.WriteLine($"Ninefold: cannot use the data folder {dataDir}: {folderProblem}");
             return options.DataDir != null ? 2 : 1;
         }
+        if (!DisplayProbe.TryProbe(Environment.GetEnvironmentVariable, out var why, out int screenWidth, out int screenHeight))
+        {
+            Console.Error.WriteLine($"Ninefold: {why}.");
+            return 1;
+        }
+        if (options.IsWindowGiven && screenWidth > 0 && (options.WindowWidth > screenWidth || options.WindowHeight > screenHeight))
+        {
+            Console.Error.WriteLine($"Ninefold: --window {options.WindowWidth}x{options.WindowHeight} is larger than the screen ({screenWidth}x{screenHeight}).");
+            return 2;
+        }
+
         GameLog.OpenFile(dataDir);
         if (options.Seed is int seed) GameRandom.Seed(seed);
 
