@@ -49,6 +49,11 @@ public static class KeyValueStore
     /// <summary>What the last open had to do; NONE for a clean read or a fresh folder.</summary>
     public static RECOVERY_TYPE Recovery { get; private set; }
 
+    /// <summary>How many writes reached the disk in this process (the frame bench counts its saves).</summary>
+    public static long WriteCount => Interlocked.Read(ref s_writeCount);
+
+    private static long s_writeCount;
+
     /// <summary>Whether the last write to disk failed (the files on disk are then the last good ones).</summary>
     public static bool LastSaveFailed => s_lastSaveFailed;
 
@@ -214,6 +219,7 @@ public static class KeyValueStore
                     File.Move(backup + ".tmp", backup, overwrite: true);
                 }
                 File.Move(temp, main, overwrite: true);
+                Interlocked.Increment(ref s_writeCount);
                 s_keepBackup = false;
                 s_lastSaveFailed = false;
                 return true;

@@ -14,6 +14,8 @@ public abstract class LaunchTestBase : IDisposable
     internal void NewLaunch(string? country = null, Action? beforeLaunch = null)
     {
         var dir = DataDir;
+        // The last process ends (its quit handlers save its records) before the new one starts.
+        Host?.Shutdown();
         TestGame.Reset();
         Graphics.Text = null;
         Graphics.Pictures = s_painter;
