@@ -92,6 +92,9 @@ public static class Program
         // records become text), so this part is outside the allocation budget; its timings show
         // whether a save ever shows as a frame spike.
         Ninefold.Main.Create();
+        var firstSave = Stopwatch.StartNew();
+        Save.SaveDataInBackground();
+        Console.WriteLine($"first save in play, its part on the frame thread: {firstSave.Elapsed.TotalMilliseconds:F3} ms");
         long writesBefore = KeyValueStore.WriteCount;
         Measure(host, frames, "play with saves", bot.Tick);
         KeyValueStore.WaitForWrites();

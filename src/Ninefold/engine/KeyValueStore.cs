@@ -180,17 +180,26 @@ public static class KeyValueStore
         pending.Wait();
     }
 
-    private static byte[] Snapshot()
+    /// <summary>Runs the file writer's code once on empty maps, off the frame thread, so that the first save in play is quick.</summary>
+    public static void WarmUp()
+    {
+        Snapshot(new Dictionary<string, string> { ["k"] = "v" }, new Dictionary<string, int> { ["k"] = 1 });
+        Task.CompletedTask.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Wait();
+    }
+
+    private static byte[] Snapshot() => Snapshot(s_texts, s_ints);
+
+    private static byte[] Snapshot(Dictionary<string, string> texts, Dictionary<string, int> ints)
     {
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
             writer.WriteStartObject("texts");
-            foreach (var (k, v) in s_texts.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteString(k, v);
+            foreach (var (k, v) in texts.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteString(k, v);
             writer.WriteEndObject();
             writer.WriteStartObject("ints");
-            foreach (var (k, v) in s_ints.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteNumber(k, v);
+            foreach (var (k, v) in ints.OrderBy(p => p.Key, StringComparer.Ordinal)) writer.WriteNumber(k, v);
             writer.WriteEndObject();
             writer.WriteEndObject();
         }

@@ -83,6 +83,9 @@ public static partial class Save
         /// <summary>The checked record a cloud node holds, or null for a JSON null; throws on text of another shape.</summary>
         internal abstract object? Parse(JsonNode? node);
         internal abstract void Assign(object value);
+
+        /// <summary>Writes a default record once, so that the serializer is ready before the first save in play.</summary>
+        internal abstract void WarmUp();
     }
 
     /// <summary>A record (or list of records) stored as JSON text, checked after parsing.</summary>
@@ -147,6 +150,8 @@ public static partial class Save
         }
 
         internal override void Assign(object value) => set((T)value);
+
+        internal override void WarmUp() => JsonSerializer.Serialize(new T(), GameJson.Options);
     }
 
     /// <summary>What loading had to do to the player's records.</summary>
@@ -195,7 +200,19 @@ public static partial class Save
         LoadRestore = worst;
         s_loadedGeneration = KeyValueStore.Generation;
         ResetSavePoints();
+        // The first write of each record type builds its serializer (tens of milliseconds): done on
+        // a worker now, it never lands on a frame in play. The built serializers are shared safely.
+        s_warmUp ??= Task.Run(() =>
+        {
+            foreach (var entry in Registry) entry.WarmUp();
+            // A game in progress reaches the board and piece writers that an empty snapshot skips.
+            var game = new SaveIngame { mapDatas = new MapTileData[ConstData.mapSize, ConstData.mapSize], blockDatas = [new BlockData { tileDatas = [new TileData()] }, null, null] };
+            JsonSerializer.Serialize(game, GameJson.Options);
+            KeyValueStore.WarmUp();
+        });
     }
+
+    private static Task? s_warmUp;
 
     /// <summary>
     /// Writes every slot to the key-value store and flushes it to disk, waiting for it. Before the
