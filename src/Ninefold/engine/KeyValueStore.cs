@@ -88,8 +88,9 @@ public static class KeyValueStore
         }
         s_texts.Clear();
         s_ints.Clear();
-        if (File.Exists(backup)) SetAside(backup);
-        if (mainPresent) Recovery = RECOVERY_TYPE.RESET;
+        bool backupPresent = File.Exists(backup);
+        if (backupPresent) SetAside(backup);
+        if (mainPresent || backupPresent) Recovery = RECOVERY_TYPE.RESET;
     }
 
     /// <summary>

@@ -84,8 +84,11 @@ public static partial class Save
         internal abstract object? Parse(JsonNode? node);
         internal abstract void Assign(object value);
 
-        /// <summary>Writes a default record once, so that the serializer is ready before the first save in play.</summary>
-        internal abstract void WarmUp();
+        /// <summary>
+        /// A default record made here and written once by the returned action, on a worker, so that
+        /// the serializer is ready before the first save in play.
+        /// </summary>
+        internal abstract Action PrepareWarmUp();
     }
 
     /// <summary>A record (or list of records) stored as JSON text, checked after parsing.</summary>
@@ -151,7 +154,11 @@ public static partial class Save
 
         internal override void Assign(object value) => set((T)value);
 
-        internal override void WarmUp() => JsonSerializer.Serialize(new T(), GameJson.Options);
+        internal override Action PrepareWarmUp()
+        {
+            var sample = new T();
+            return () => JsonSerializer.Serialize(sample, GameJson.Options);
+        }
     }
 
     /// <summary>What loading had to do to the player's records.</summary>
@@ -202,11 +209,13 @@ public static partial class Save
         ResetSavePoints();
         // The first write of each record type builds its serializer (tens of milliseconds): done on
         // a worker now, it never lands on a frame in play. The built serializers are shared safely.
-        s_warmUp ??= Task.Run(() =>
+        if (s_warmUp != null) return;
+        var writers = Registry.Select(e => e.PrepareWarmUp()).ToArray();
+        // A game in progress reaches the board and piece writers that an empty snapshot skips.
+        var game = new SaveIngame { mapDatas = new MapTileData[ConstData.mapSize, ConstData.mapSize], blockDatas = [new BlockData { tileDatas = [new TileData()] }, null, null] };
+        s_warmUp = Task.Run(() =>
         {
-            foreach (var entry in Registry) entry.WarmUp();
-            // A game in progress reaches the board and piece writers that an empty snapshot skips.
-            var game = new SaveIngame { mapDatas = new MapTileData[ConstData.mapSize, ConstData.mapSize], blockDatas = [new BlockData { tileDatas = [new TileData()] }, null, null] };
+            foreach (var write in writers) write();
             JsonSerializer.Serialize(game, GameJson.Options);
             KeyValueStore.WarmUp();
         });
@@ -230,6 +239,12 @@ public static partial class Save
         if (WriteEntries()) KeyValueStore.SaveInBackground();
     }
 
+    /// <summary>
+    /// Raised on every save, before the records are written: files kept beside the records (the
+    /// local leaderboards) are written at the same moments, so that the two always agree.
+    /// </summary>
+    public static event Action? Saving;
+
     private static bool WriteEntries()
     {
         if (!IsLoaded)
@@ -237,6 +252,7 @@ public static partial class Save
             GameLog.Info("nothing saved: the saves are not loaded yet");
             return false;
         }
+        Saving?.Invoke();
         foreach (var entry in Registry) entry.Write();
         s_isDirty = false;
         s_isUrgent = false;

@@ -48,6 +48,13 @@ public sealed class GameServiceDesktop : IGameService
     private bool m_isLogin;
     private bool m_hasSnapshotHandle;
     private State m_state = new();
+    private bool m_isStateChanged;
+
+    // The records' save points write the state of the backend in use, so that the boards never
+    // run ahead of the bests saved with the profile.
+    private static GameServiceDesktop? s_active;
+
+    static GameServiceDesktop() => Save.Saving += () => s_active?.WriteChangedState();
 
     public State Records => m_state;
 
@@ -57,6 +64,8 @@ public sealed class GameServiceDesktop : IGameService
     {
         m_isLogin = false;
         m_state = LoadState();
+        m_isStateChanged = false;
+        s_active = this;
         m_saveDataValid = new GameServiceManager.SaveDataValid(false, GameClock.Now);
         eventChangeSaveFile.Invoke(m_saveDataValid);
     }
@@ -229,10 +238,19 @@ public sealed class GameServiceDesktop : IGameService
         return null;
     }
 
+    /// <summary>Marks the state changed; it is written with the next save of the records (at once for an urgent one).</summary>
     private void SaveState()
     {
+        m_isStateChanged = true;
+        Save.RequestSave();
+    }
+
+    private void WriteChangedState()
+    {
+        if (!m_isStateChanged) return;
         var file = App.DataFile(StateFileName);
-        if (file != null) WriteAtomic(file, JsonSerializer.Serialize(m_state, GameJson.Options));
+        if (file != null && !WriteAtomic(file, JsonSerializer.Serialize(m_state, GameJson.Options))) return;
+        m_isStateChanged = false;
     }
 
     private static bool WriteAtomic(string file, string text)
