@@ -185,6 +185,7 @@ public static class KeyValueStore
     public static void WarmUp()
     {
         Snapshot(new Dictionary<string, string> { ["k"] = "v" }, new Dictionary<string, int> { ["k"] = 1 });
+        // The hand-over to the writer too: its first use costs several milliseconds.
         Task.CompletedTask.ContinueWith(_ => { }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Wait();
     }
 

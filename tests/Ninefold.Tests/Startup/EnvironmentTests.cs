@@ -34,7 +34,8 @@ public class EnvironmentTests
     }
 
     [Theory]
-    [InlineData("display", 1, "cannot reach the display :97")]
+    // Without libX11 the line says it cannot load it; either way it names the display.
+    [InlineData("display", 1, "the display :97")]
     [InlineData("wayland", 1, "only Wayland")]
     [InlineData("under a file", 2, "cannot use the data folder")]
     [InlineData("no home", 1, "HOME is not set")]
