@@ -285,12 +285,19 @@ public static class KeyValueStore
         }
     }
 
-    /// <summary>Moves a damaged file to a name of its own (never over an earlier kept copy); false when it stays where it is.</summary>
-    private static bool SetAside(string file)
+    /// <summary>A name beside the file for a damaged copy of it, stamped with the time and never one already taken.</summary>
+    public static string AsideName(string file)
     {
         var stamp = $"{file}{DamagedInfix}{DateTime.Now:yyyyMMdd-HHmmss}";
         var aside = stamp;
         for (int n = 2; File.Exists(aside); n++) aside = $"{stamp}-{n}";
+        return aside;
+    }
+
+    /// <summary>Moves a damaged file to a name of its own (never over an earlier kept copy); false when it stays where it is.</summary>
+    private static bool SetAside(string file)
+    {
+        var aside = AsideName(file);
         try
         {
             File.Move(file, aside, overwrite: false);

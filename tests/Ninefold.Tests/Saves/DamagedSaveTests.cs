@@ -158,6 +158,6 @@ public class DamagedSaveTests
         Assert.True(GameServiceManager.Instance.IsLogin());
         Controller.Ingame.AddScore(40);
         Assert.Equal(40, ((GameServiceDesktop)GameServiceManager.Instance.BackendOrNull!).GetBest(Data.Achievement.GetLeaderboardNormalID));
-        Assert.True(File.Exists(Path.Combine(dir, GameServiceDesktop.StateFileName + ".damaged")));
+        Assert.Single(Directory.GetFiles(dir, GameServiceDesktop.StateFileName + KeyValueStore.DamagedInfix + "*"));
     }
 }

@@ -227,8 +227,9 @@ public sealed class GameServiceDesktop : IGameService
         {
             problem = e.Message;
         }
-        GameLog.Error($"game services: {StateFileName} cannot be read ({problem}); it is kept as {StateFileName}.damaged");
-        try { File.Copy(file, file + ".damaged", overwrite: true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        var aside = KeyValueStore.AsideName(file);
+        GameLog.Error($"game services: {StateFileName} cannot be read ({problem}); it is kept as {Path.GetFileName(aside)}");
+        try { File.Copy(file, aside); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         return new State();
     }
 
