@@ -179,4 +179,25 @@ public sealed class SaveSafetyTests : LaunchTestBase
         BootToLobby();
         Assert.Equal(360, Data.User.userData.saveData.gem);
     }
+
+    [Fact]
+    public void SettingsChangedJustBeforeAKillAreKept()
+    {
+        BootToLobby();
+        Assert.True(Host.Click("BtnSetting"));
+        var popup = UI.GetOpenPopup<UIPopupSetting>()!;
+        Assert.True(Host.RunUntil(() => popup.popupState == POPUP_ANIMATION_STATE.OPEN_COMPLETE, 120));
+        var language = Data.Setting.settingData.saveData.language;
+        Assert.True(Host.Click(popup.m_btnSFX));
+        Assert.True(Host.Click(popup.m_btnLanguage));
+        Host.Step((int)(Save.SavePointInterval * 60) + 2);
+        App.Reset();
+        Stage.Reset();
+
+        NewLaunch();
+        BootToLobby();
+        Assert.False(Data.Setting.settingData.saveData.EnableSFX);
+        Assert.NotEqual(language, Data.Setting.settingData.saveData.language);
+        Assert.True(SoundManager.Instance.m_isMuteSFX);
+    }
 }
