@@ -53,6 +53,14 @@ public static class Program
             Console.Error.WriteLine($"Ninefold: cannot use the data folder {dataDir}: {folderProblem}");
             return options.DataDir != null ? 2 : 1;
         }
+        GameLog.OpenFile(dataDir);
+        if (options.Seed is int seed) GameRandom.Seed(seed);
+
+        // Checking the display and opening the window take most of the start-up and keep one core
+        // busy; the fonts and the painter load on a worker meanwhile. Nothing here touches the
+        // window, the stage or the app state the host resets.
+        var prepare = Task.Run(() => Prepare(options.Gallery));
+
         if (!DisplayProbe.TryProbe(Environment.GetEnvironmentVariable, out var why, out int screenWidth, out int screenHeight))
         {
             Console.Error.WriteLine($"Ninefold: {why}.");
@@ -63,14 +71,6 @@ public static class Program
             Console.Error.WriteLine($"Ninefold: --window {options.WindowWidth}x{options.WindowHeight} is larger than the screen ({screenWidth}x{screenHeight}).");
             return 2;
         }
-
-        GameLog.OpenFile(dataDir);
-        if (options.Seed is int seed) GameRandom.Seed(seed);
-
-        // Opening the window takes most of the start-up and keeps one core busy; the fonts and
-        // the painter load on a worker meanwhile. Nothing here touches the window, the stage or
-        // the app state the host resets.
-        var prepare = Task.Run(() => Prepare(options.Gallery));
 
         RaylibHost host;
         try
