@@ -20,9 +20,9 @@ public abstract class PlaySceneTestBase : IDisposable
     internal BlockManager Tray => Scene.m_blockManager;
 
     /// <summary>Boots, lets the test arrange the mode's game, loads the scene and lets the tray slide in.</summary>
-    protected void Start(bool isNormal, Action<SaveIngame>? arrange = null, bool tutorial = false, bool ads = false)
+    protected void Start(bool isNormal, Action<SaveIngame>? arrange = null, bool tutorial = false, bool ads = false, int seed = 1)
     {
-        TestGame.Boot();
+        TestGame.Boot(seed: seed);
         if (!tutorial) TestGame.SkipTutorials();
         Host = new HeadlessHost();
         Graphics.Text = null;

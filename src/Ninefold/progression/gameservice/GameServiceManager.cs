@@ -66,6 +66,19 @@ public sealed class GameServiceManager : IGameService
         Backend.ShowLeaderboard(id);
     }
 
+    /// <summary>A server seed for a new game, or false: the game then deals from its own seed and stays unranked.</summary>
+    public bool TakeGameSeed(bool isNormal, out long seed)
+    {
+        seed = 0;
+        return Backend is IRankedGameService ranked && ranked.TakeGameSeed(isNormal, out seed);
+    }
+
+    /// <summary>Hands a finished ranked game to a backend that checks it; others keep only the reported bests.</summary>
+    public void SubmitRecord(GameRecord record, long score)
+    {
+        if (Backend is IRankedGameService ranked) ranked.SubmitRecord(record, score);
+    }
+
     public void SaveData(byte[] bytes, Action<bool>? actionSaveResult) => Backend.SaveData(bytes, actionSaveResult);
     public void LoadData(Action<bool, byte[]?>? actionLoadResult) => Backend.LoadData(actionLoadResult);
 

@@ -1,0 +1,117 @@
+using Ninefold.Tests.PlayScene;
+
+namespace Ninefold.Tests.Record;
+
+/// <summary>
+/// Whole games played through the real play scene with every move a player has (placements,
+/// turned pieces, the spare slot, the bomb, continues for gems and for an ad), then replayed
+/// headless from the game's record alone.
+/// </summary>
+public class ReplaySceneTests : PlaySceneTestBase
+{
+    private void Run(PlayBot bot, int frames = 20000)
+    {
+        for (int i = 0; bot.IsBusy && i < frames; i++)
+        {
+            Host.Step();
+            bot.Tick();
+        }
+        Assert.False(bot.IsBusy, "the bot's job never ended");
+    }
+
+    private UIGameBottom Hud => Scene.m_uiBottom;
+
+    /// <summary>Turns on the rotation switch, turns a piece by taps, puts one piece, and turns the switch off.</summary>
+    private void PlayTurned(PlayBot bot)
+    {
+        Assert.True(Click(Hud.m_btnRotation));
+        Host.Step(2);
+        int slot = Enumerable.Range(0, 3).First(i => Save.blockDatas![i] != null);
+        Tap(slot);
+        Host.Step(12);
+        Tap(slot);
+        Host.Step(12);
+        bot.StartPlace();
+        Run(bot);
+        if (Data.Ingame.ingameData.isRotation) Assert.True(Click(Hud.m_btnRotation));
+        Host.Step(12);
+    }
+
+    /// <summary>Plays non-clearing moves until the bomb is offered, then pays for it with an ad.</summary>
+    private void PlayToTheBomb(PlayBot bot)
+    {
+        for (int i = 0; i < 40 && !Save.isEnableBomb && Save.isPlaying; i++)
+        {
+            bot.StartUntilStuck(1);
+            Run(bot);
+        }
+        if (!Save.isEnableBomb || !Save.isPlaying) return;
+        WaitForRewardedAd();
+        Assert.True(Click(Hud.m_btnBomb));
+        WatchAdToTheEnd();
+        Host.Step(120);
+    }
+
+    private UIPopupContinue PlayUntilTheOffer(PlayBot bot)
+    {
+        bot.StartUntilStuck();
+        Run(bot);
+        return WaitOpen<UIPopupContinue>();
+    }
+
+    public static TheoryData<bool, int> Games()
+    {
+        var data = new TheoryData<bool, int>();
+        foreach (bool isNormal in new[] { true, false })
+            for (int seed = 1; seed <= 4; seed++)
+                data.Add(isNormal, seed);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Games))]
+    public void TheReplayOfAWholeGameScoresWhatThePlayerScored(bool isNormal, int seed)
+    {
+        Start(isNormal, ads: true, seed: seed);
+        SetItem(ITEM_TYPE.KEY, 5);
+        SetItem(ITEM_TYPE.ROTATION, 5);
+        // Half the players already hold a lucky-spin ticket, which withholds the next one dealt.
+        SetItem(ITEM_TYPE.LUCKY_SPIN, seed % 2);
+        Controller.User.AddGem(5000);
+        var bot = new PlayBot(Host);
+
+        for (int i = 0; i < 6; i++)
+        {
+            bot.StartPlace(PlayBot.Goal.Clear);
+            Run(bot);
+        }
+        PlayTurned(bot);
+        PlayToTheBomb(bot);
+
+        var offer = PlayUntilTheOffer(bot);
+        Assert.True(Click(offer.m_btnContinueCoin));
+        Host.Step(30);
+        offer = PlayUntilTheOffer(bot);
+        WaitForRewardedAd();
+        Assert.True(Click(offer.m_btnContinueAds));
+        WatchAdToTheEnd();
+        offer = PlayUntilTheOffer(bot);
+        Assert.True(Click(offer.m_btnClose));
+        Host.Step(30);
+
+        var record = Save.record!;
+        Assert.Equal(isNormal, record.isNormal);
+        var kinds = record.steps.Select(s => (RECORD_STEP)s[0]).ToHashSet();
+        Assert.Superset(new HashSet<RECORD_STEP> { RECORD_STEP.PUT, RECORD_STEP.ROTATE, RECORD_STEP.RESET_ROTATE, RECORD_STEP.BOMB, RECORD_STEP.CONTINUE }, kinds);
+        Assert.Equal(2, record.steps.Count(s => s[0] == (int)RECORD_STEP.CONTINUE));
+
+        var replay = Controller.Ingame.Replay(record);
+        Assert.Null(replay.error);
+        Assert.True(replay.isOver);
+        Assert.Equal(Save.score, replay.score);
+        Assert.True(replay.score > 0);
+        Assert.Equal(record.steps.Count, replay.steps);
+        // The replay left the game on screen alone.
+        Assert.Same(Data.Ingame.ingameData, Controller.Ingame.m_ingameData);
+    }
+}
