@@ -20,9 +20,10 @@ public abstract class PlaySceneTestBase : IDisposable
     internal BlockManager Tray => Scene.m_blockManager;
 
     /// <summary>Boots, lets the test arrange the mode's game, loads the scene and lets the tray slide in.</summary>
-    protected void Start(bool isNormal, Action<SaveIngame>? arrange = null, bool tutorial = false, bool ads = false, int seed = 1)
+    protected void Start(bool isNormal, Action<SaveIngame>? arrange = null, bool tutorial = false, bool ads = false, int seed = 1,
+        string? dataDir = null)
     {
-        TestGame.Boot(seed: seed);
+        TestGame.Boot(seed: seed, dataDir: dataDir);
         if (!tutorial) TestGame.SkipTutorials();
         Host = new HeadlessHost();
         Graphics.Text = null;

@@ -114,4 +114,67 @@ public class ReplaySceneTests : PlaySceneTestBase
         // The replay left the game on screen alone.
         Assert.Same(Data.Ingame.ingameData, Controller.Ingame.m_ingameData);
     }
+
+    /// <summary>Quits mid-game as a player would: the scene goes, the saves are written.</summary>
+    private string QuitMidGame()
+    {
+        Ninefold.Save.SaveData();
+        var dir = App.DataFolder!;
+        Dispose();
+        return dir;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AResumedGameKeepsItsRecordAndStillReplaysToItsScore(bool isNormal)
+    {
+        Start(isNormal, seed: 7);
+        var bot = new PlayBot(Host);
+        for (int i = 0; i < 5; i++)
+        {
+            bot.StartPlace();
+            Run(bot);
+        }
+        var dir = QuitMidGame();
+
+        Start(isNormal, seed: 8, dataDir: dir);
+        Assert.Equal(5, Save.record!.steps.Count);
+        bot = new PlayBot(Host);
+        var offer = PlayUntilTheOffer(bot);
+        Assert.True(Click(offer.m_btnClose));
+        Host.Step(30);
+
+        var replay = Controller.Ingame.Replay(Save.record!);
+        Assert.Null(replay.error);
+        Assert.Equal(Save.score, replay.score);
+    }
+
+    [Fact]
+    public void AGameSavedBeforeRecordsResumesAndPlaysOnUnranked()
+    {
+        Start(true, seed: 7);
+        var bot = new PlayBot(Host);
+        bot.StartPlace();
+        Run(bot);
+        long score = Save.score;
+        var dir = QuitMidGame();
+        // The snapshot as an older version wrote it: no record and no dealing stream.
+        var node = System.Text.Json.Nodes.JsonNode.Parse(KeyValueStore.GetString("normalGame", ""))!.AsObject();
+        node.Remove("record");
+        node.Remove("dealState");
+        KeyValueStore.SetString("normalGame", node.ToJsonString());
+        KeyValueStore.Save();
+
+        Start(true, seed: 8, dataDir: dir);
+        Assert.True(Save.isPlaying);
+        Assert.Equal(score, Save.score);
+        Assert.Null(Save.record);
+        bot = new PlayBot(Host);
+        var offer = PlayUntilTheOffer(bot);
+        Assert.True(Click(offer.m_btnClose));
+        Host.Step(30);
+        Assert.Null(Save.record);
+        Assert.DoesNotContain(GameLog.Errors, e => e.Contains("record", StringComparison.OrdinalIgnoreCase));
+    }
 }
