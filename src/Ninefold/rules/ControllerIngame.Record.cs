@@ -65,7 +65,13 @@ public static partial class Controller
         /// checking that the rules allow it, and scores as live play does. Touches neither the
         /// player's profile nor the game in progress; safe to call from any thread.
         /// </summary>
-        public static ReplayResult Replay(GameRecord record)
+        public static ReplayResult Replay(GameRecord record) => InSandbox(record, () => RunReplay(record));
+
+        /// <summary>
+        /// Runs the body on a fresh game context of the record's mode, one body at a time, and puts
+        /// the live context back afterwards; inside, the rules record nothing.
+        /// </summary>
+        private static T InSandbox<T>(GameRecord record, Func<T> body)
         {
             lock (s_replayLock)
             {
@@ -78,7 +84,7 @@ public static partial class Controller
                     m_ingameData = new IngameData(new SaveIngame(), new SaveIngame()) { isNormalGame = record.isNormal };
                     m_normalMapRule = new NormalMapRule();
                     m_sudokuMapRule = new SudokuMapRule();
-                    return RunReplay(record);
+                    return body();
                 }
                 finally
                 {
@@ -97,17 +103,8 @@ public static partial class Controller
             if (record.steps == null || record.steps.Count > MaxRecordSteps) return Fail(result, -1, "too many steps");
             if (Data.Block.blockDatas == null || Data.Block.blockDatas.Length == 0) return Fail(result, -1, "no piece catalogue");
 
-            // The same reset as a new live game, in the same order of random draws.
             var save = Current;
-            save.isPlaying = true;
-            save.combo = -1;
-            save.dealState = record.seed;
-            ResetMapData();
-            ResetBlock();
-            ResetBlockCount();
-            CreateBlockData();
-            ReplayBombCheck();
-
+            ReplayNewGame(record.seed);
             for (int i = 0; i < record.steps.Count; i++)
             {
                 string? error = ReplayStep(record.steps[i], result);
@@ -117,6 +114,56 @@ public static partial class Controller
             result.score = save.score;
             result.isOver = !IsAnyEnablePutBlock();
             return result;
+        }
+
+        /// <summary>The same reset as a new live game, in the same order of random draws.</summary>
+        private static void ReplayNewGame(long seed)
+        {
+            var save = Current;
+            save.isPlaying = true;
+            save.combo = -1;
+            save.dealState = seed;
+            ResetMapData();
+            ResetBlock();
+            ResetBlockCount();
+            CreateBlockData();
+            ReplayBombCheck();
+        }
+
+        /// <summary>
+        /// Plays a whole game on the rules alone: random legal placements (from <paramref name="choices"/>)
+        /// until nothing fits, continuing for gems up to <paramref name="continues"/> times. Gives the
+        /// record a player would submit and its score; the load bench and the server's tests use it.
+        /// </summary>
+        public static (GameRecord record, long score) PlayBotGame(bool isNormal, long seed, Random choices, int continues = 0)
+        {
+            var record = new GameRecord { isNormal = isNormal, seed = seed, isRanked = true };
+            return InSandbox(record, () =>
+            {
+                ReplayNewGame(seed);
+                var result = new ReplayResult();
+                var fits = new List<int[]>();
+                while (record.steps.Count < MaxRecordSteps)
+                {
+                    fits.Clear();
+                    for (int slot = 0; slot <= 3; slot++)
+                    {
+                        var block = GetBlockData(slot);
+                        if (block == null) continue;
+                        for (int x = -4; x < ConstData.mapSize; x++)
+                            for (int y = -4; y < ConstData.mapSize; y++)
+                                if (IsEnablePut(x, y, block.tileDatas, block.rotate)) fits.Add([(int)RECORD_STEP.PUT, slot, (int)block.rotate, x, y]);
+                    }
+                    int[] step;
+                    if (fits.Count > 0) step = fits[choices.Next(fits.Count)];
+                    else if (continues-- > 0) step = [(int)RECORD_STEP.CONTINUE, 0];
+                    else break;
+                    string? error = ReplayStep(step, result);
+                    if (error != null) throw new InvalidOperationException(error);
+                    record.steps.Add(step);
+                }
+                return (record, Current.score);
+            });
         }
 
         private static ReplayResult Fail(ReplayResult result, int step, string error)
