@@ -13,7 +13,17 @@ public sealed class GameServiceManager : IGameService
     public static GameServiceManager Instance => s_instance ??= new GameServiceManager();
 
     /// <summary>Where the desktop backend keeps its state; set before <see cref="Init"/> in tests.</summary>
-    public static Func<IGameService> CreateBackend { get; set; } = () => new GameServiceDesktop();
+    public static Func<IGameService> CreateBackend { get; set; } = CreateConfiguredBackend;
+
+    /// <summary>The online leaderboard when an address is configured (and valid), else the local service.</summary>
+    public static IGameService CreateConfiguredBackend()
+    {
+        var url = GameServiceSetting.Current.LeaderboardUrl;
+        if (url.Length == 0) return new GameServiceDesktop();
+        if (LeaderboardAddress.TryParse(url, out var uri, out var error)) return new GameServiceOnline(uri!);
+        GameLog.Error($"game services: {error}; the scores stay on this machine");
+        return new GameServiceDesktop();
+    }
 
     private IGameService? m_backend;
     private IGameService Backend => m_backend ??= CreateBackend();

@@ -7,6 +7,8 @@ public static class GameServiceScreens
     {
         Templates.Register(nameof(UIPopupLeaderboard), () => new UIPopupLeaderboard());
         GameServiceDesktop.ScreenRequested = (screen, id) => Open(screen, id);
+        GameServiceOnline.NoticeRequested = (title, message) =>
+            DialogContent.ShowNotice(TranslateManager.Instance.GetTranslateText(title), TranslateManager.Instance.GetTranslateText(message));
     }
 
     /// <summary>All boards open on the mode played last; one board on its own mode; achievements on their tab.</summary>
