@@ -87,6 +87,10 @@ public sealed class GameServiceOnline : IGameService, IRankedGameService
     /// <summary>Finished games waiting for the server.</summary>
     public int QueuedCount => QueueFiles().Length;
 
+    private int m_pendingRequests;
+    /// <summary>Requests whose answers have not been handed to the main thread yet.</summary>
+    public int PendingRequests => Volatile.Read(ref m_pendingRequests);
+
     public GameServiceManager.SaveDataValid GetSaveDataValid => m_local.GetSaveDataValid;
 
     public void Init()
@@ -168,6 +172,9 @@ public sealed class GameServiceOnline : IGameService, IRankedGameService
     // ---- seeds -----------------------------------------------------------------------------------
 
     private List<long> Seeds(bool isNormal) => isNormal ? m_state.classicSeeds : m_state.sudokuSeeds;
+
+    /// <summary>Seeds at hand for the mode.</summary>
+    public int TakeGameSeedCount(bool isNormal) => Seeds(isNormal).Count;
 
     public bool TakeGameSeed(bool isNormal, out long seed)
     {
@@ -313,6 +320,7 @@ public sealed class GameServiceOnline : IGameService, IRankedGameService
                 {
                     board.rank = mine.GetProperty("rank").GetInt64();
                     board.around = Rows(mine);
+                    foreach (var row in board.top) row.isYou = row.rank == board.rank;
                     board.state = BOARD_STATE.READY;
                 }
                 else if (meStatus == HttpStatusCode.NotFound)
@@ -365,6 +373,7 @@ public sealed class GameServiceOnline : IGameService, IRankedGameService
     {
         var request = new HttpRequestMessage(method, path) { Content = content };
         if (auth) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", m_state.id + ":" + m_state.secret);
+        Interlocked.Increment(ref m_pendingRequests);
         _ = Task.Run(async () =>
         {
             HttpStatusCode status = 0;
@@ -394,6 +403,7 @@ public sealed class GameServiceOnline : IGameService, IRankedGameService
                 request.Dispose();
             }
             MainThreadQueue.Post(() => answer(status, json));
+            Interlocked.Decrement(ref m_pendingRequests);
         });
     }
 
