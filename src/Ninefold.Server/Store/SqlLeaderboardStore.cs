@@ -13,6 +13,11 @@ public sealed class SqlLeaderboardStore : ILeaderboardStore, IDisposable
     private readonly Func<DbConnection> m_newConnection;
     private readonly NpgsqlDataSource? m_postgres;
     private readonly bool m_isPostgres;
+    /// <summary>
+    /// SQLite takes one writer at a time; writers that queue here instead of in its busy loop
+    /// (which sleeps between retries) finish in order and far sooner.
+    /// </summary>
+    private readonly SemaphoreSlim m_sqliteWriter = new(1, 1);
 
     private SqlLeaderboardStore(Func<DbConnection> newConnection, NpgsqlDataSource? postgres)
     {
@@ -35,7 +40,24 @@ public sealed class SqlLeaderboardStore : ILeaderboardStore, IDisposable
 
     public bool IsPostgres => m_isPostgres;
 
-    public void Dispose() => m_postgres?.Dispose();
+    public void Dispose()
+    {
+        m_postgres?.Dispose();
+        m_sqliteWriter.Dispose();
+    }
+
+    /// <summary>Holds SQLite's one writer slot until disposed; PostgreSQL needs none.</summary>
+    private async Task<IDisposable?> WriterAsync(CancellationToken ct)
+    {
+        if (m_isPostgres) return null;
+        await m_sqliteWriter.WaitAsync(ct);
+        return new Release(m_sqliteWriter);
+    }
+
+    private sealed class Release(SemaphoreSlim gate) : IDisposable
+    {
+        public void Dispose() => gate.Release();
+    }
 
     private async Task<DbConnection> OpenAsync(CancellationToken ct)
     {
@@ -129,6 +151,7 @@ public sealed class SqlLeaderboardStore : ILeaderboardStore, IDisposable
 
     public async Task AddPlayerAsync(string id, string name, string secretHash, long now, CancellationToken ct = default)
     {
+        using var gate = await WriterAsync(ct);
         await using var connection = await OpenAsync(ct);
         await ExecAsync(ct, connection, "INSERT INTO players (id, name, secret_hash, created_at) VALUES (@id, @name, @hash, @now)", null,
             ("@id", id), ("@name", name), ("@hash", secretHash), ("@now", now));
@@ -142,6 +165,7 @@ public sealed class SqlLeaderboardStore : ILeaderboardStore, IDisposable
 
     public async Task AddSeedAsync(long seed, string playerId, BoardMode mode, long now, CancellationToken ct = default)
     {
+        using var gate = await WriterAsync(ct);
         await using var connection = await OpenAsync(ct);
         await ExecAsync(ct, connection, "INSERT INTO seeds (seed, player_id, mode, issued_at) VALUES (@seed, @player, @mode, @now)", null,
             ("@seed", seed), ("@player", playerId), ("@mode", (int)mode), ("@now", now));
@@ -159,6 +183,7 @@ public sealed class SqlLeaderboardStore : ILeaderboardStore, IDisposable
     public async Task<bool> AcceptAsync(long seed, string playerId, BoardMode mode, long score, int lines,
         IReadOnlyList<(BoardPeriod period, int key)> boards, long now, CancellationToken ct = default)
     {
+        using var gate = await WriterAsync(ct);
         await using var connection = await OpenAsync(ct);
         await using var transaction = await connection.BeginTransactionAsync(ct);
         int taken = await ExecAsync(ct, connection,

@@ -322,6 +322,7 @@ public sealed class GameServiceOnline : IGameService, IRankedGameService
                     board.around = Rows(mine);
                     foreach (var row in board.top) row.isYou = row.rank == board.rank;
                     board.state = BOARD_STATE.READY;
+                    GameLog.Info($"leaderboard: {path} shows rank {board.rank} with {board.top.Count} on top");
                 }
                 else if (meStatus == HttpStatusCode.NotFound)
                 {
