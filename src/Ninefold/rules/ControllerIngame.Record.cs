@@ -76,12 +76,15 @@ public static partial class Controller
             lock (s_replayLock)
             {
                 var keptData = m_ingameData;
+                var keptShared = Data.Ingame.ingameData;
                 var keptNormal = m_normalMapRule;
                 var keptSudoku = m_sudokuMapRule;
                 try
                 {
                     s_replay = record;
+                    // Both slots hold the one context in play, and some rules read the mode from the shared one.
                     m_ingameData = new IngameData(new SaveIngame(), new SaveIngame()) { isNormalGame = record.isNormal };
+                    Data.Ingame.ingameData = m_ingameData;
                     m_normalMapRule = new NormalMapRule();
                     m_sudokuMapRule = new SudokuMapRule();
                     return body();
@@ -90,6 +93,7 @@ public static partial class Controller
                 {
                     s_replay = null;
                     m_ingameData = keptData;
+                    Data.Ingame.ingameData = keptShared;
                     m_normalMapRule = keptNormal;
                     m_sudokuMapRule = keptSudoku;
                 }

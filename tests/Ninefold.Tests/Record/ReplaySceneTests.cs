@@ -177,4 +177,37 @@ public class ReplaySceneTests : PlaySceneTestBase
         Assert.Null(Save.record);
         Assert.DoesNotContain(GameLog.Errors, e => e.Contains("record", StringComparison.OrdinalIgnoreCase));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AGameStartedAfterTheTutorialReplaysToItsScore(bool isNormal)
+    {
+        Start(isNormal, tutorial: true);
+        var bot = new PlayBot(Host);
+        for (int i = 0; i < 4; i++)
+        {
+            bot.StartTutorial();
+            Run(bot);
+            Host.Step(60);
+        }
+        Assert.Null(Save.record);
+        var offer = PlayUntilTheOffer(bot);
+        Assert.True(Click(offer.m_btnClose));
+        Host.Step(30);
+
+        // Home and a new game of the mode, as the lobby starts it.
+        Controller.Ingame.InitGame(isNormal);
+        Assert.True(Scenes.Load(SceneGame.SceneName));
+        Host.Step(60);
+        Scene = Stage.FindOfType<SceneGame>()!;
+        bot = new PlayBot(Host);
+        offer = PlayUntilTheOffer(bot);
+        Assert.True(Click(offer.m_btnClose));
+        Host.Step(30);
+
+        var replay = Controller.Ingame.Replay(Save.record!);
+        Assert.Null(replay.error);
+        Assert.Equal(Save.score, replay.score);
+    }
 }
