@@ -181,7 +181,7 @@ static class LoadBench
         int accepted = submitTimes.Count - refused;
 
         Console.WriteLine($"{store}: {accepted} submissions verified in {seconds:F2} s: {accepted / seconds:F0} a second; " +
-                          $"{accepted / cpu:F0} per CPU-second ({Environment.ProcessorCount} cores, {cpu / seconds:F1} busy); refused {refused}");
+                          $"{accepted / cpu:F0} per core-second of CPU ({cpu / seconds:F1} of {Environment.ProcessorCount} cores busy, client included); refused {refused}");
         Console.WriteLine($"{store}: replay alone, one thread: {replaysPerSecond:F0} games a second");
         Console.WriteLine($"{store}: submit p50 {Percentile(submitTimes, 50):F2} ms, p99 {Percentile(submitTimes, 99):F2} ms; " +
                           $"read p50 {Percentile(readTimes, 50):F2} ms, p99 {Percentile(readTimes, 99):F2} ms ({readTimes.Count} reads)");

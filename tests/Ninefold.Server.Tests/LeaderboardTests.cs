@@ -267,6 +267,17 @@ public class LeaderboardTests
 
     [Theory]
     [MemberData(nameof(Stores))]
+    public async Task OneAddressIsHeldToItsRateWhoeverItClaimsToBe(string store)
+    {
+        await using var server = TestServer.Start(store, new() { ["RequestsPerMinutePerAddress"] = "5" });
+        for (int i = 0; i < 5; i++) Assert.Equal(HttpStatusCode.OK, (await server.Client.GetAsync("/boards/classic/all")).StatusCode);
+        var limited = await server.Client.GetAsync("/health");
+        Assert.Equal(HttpStatusCode.TooManyRequests, limited.StatusCode);
+        Assert.Equal("rate_limited", (await TestServer.Json(limited)).GetProperty("error").GetString());
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
     public async Task BoardsFollowTheUtcCalendarOfDaysSundayWeeksAndMonths(string store)
     {
         // Saturday 30 January 2027, late in the UTC day.
