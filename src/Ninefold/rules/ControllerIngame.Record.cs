@@ -30,7 +30,13 @@ public static partial class Controller
         {
             if (s_replay != null) return;
             var record = m_ingameData?.GetSaveIngame.record;
-            if (record == null || m_ingameData!.isTutorial || record.steps.Count >= MaxRecordSteps) return;
+            if (record == null || m_ingameData!.isTutorial) return;
+            if (record.steps.Count >= MaxRecordSteps)
+            {
+                // A record cut short would replay to another game: such a game is simply not ranked.
+                record.isRanked = false;
+                return;
+            }
             record.Add(kind, args);
         }
 
