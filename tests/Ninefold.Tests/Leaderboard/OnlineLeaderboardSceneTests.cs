@@ -159,13 +159,23 @@ public sealed class OnlineLeaderboardSceneTests : PlaySceneTestBase, IAsyncLifet
     }
 
     [Fact]
-    public void AGameStartedWithoutAServerSeedIsUnrankedAndNeverSent()
+    public void WithoutTheServerAtStartGamesAreUnrankedUntilARetryFindsIt()
     {
         m_handler.IsOffline = true;
         StartOnline(signIn: false);
+        GameServiceManager.Instance.Login(null, null);
+        Pump(() => m_online.PendingRequests == 0 && m_handler.Waiting == 0 && MainThreadQueue.PendingCount == 0);
+        Assert.False(m_online.IsLogin());
         Assert.False(Save.record!.isRanked);
         PlayToTheEnd();
         Assert.Equal(0, m_online.QueuedCount);
+
+        // The server is back: the next retry registers and takes seeds, so the next game is ranked.
+        m_handler.IsOffline = false;
+        m_online.Retry();
+        Pump(() => m_online.IsLogin() && m_online.TakeGameSeedCount(true) >= GameServiceOnline.SeedsAhead);
+        Controller.Ingame.InitGame(true);
+        Assert.True(Save.record!.isRanked);
     }
 
     [Fact]

@@ -71,6 +71,8 @@ public sealed class GameServiceOnline : IGameService, IRankedGameService
     private State m_state = new();
     private bool m_isLogin;
     private bool m_isRegistering;
+    /// <summary>The game asked to sign in (start-up does); only then does <see cref="Retry"/> register.</summary>
+    private bool m_triedLogin;
     private Timer? m_retry;
 
     public GameServiceOnline(Uri server, HttpMessageHandler? handler = null)
@@ -101,7 +103,7 @@ public sealed class GameServiceOnline : IGameService, IRankedGameService
         // Credentials of another server mean nothing here.
         if (m_state.server != m_server.ToString()) m_state = new State { server = m_server.ToString() };
         m_retry?.Dispose();
-        m_retry = new Timer(_ => MainThreadQueue.Post(Flush), null, s_retryEvery, s_retryEvery);
+        m_retry = new Timer(_ => MainThreadQueue.Post(Retry), null, s_retryEvery, s_retryEvery);
     }
 
     public void AddEventChangeLogin(Action<bool> callback) => eventChangeLogin.Add(callback);
@@ -114,6 +116,7 @@ public sealed class GameServiceOnline : IGameService, IRankedGameService
     /// <summary>Signs in with the stored credentials, or registers the player's name with the server first.</summary>
     public void Login(Action<bool>? actionLoginResult, Action? onCompleteSaveFile)
     {
+        m_triedLogin = true;
         m_local.Login(null, onCompleteSaveFile);
         if (m_state.id.Length > 0)
         {
@@ -226,6 +229,21 @@ public sealed class GameServiceOnline : IGameService, IRankedGameService
     {
         public GameRecord? record;
         public long score;
+    }
+
+    /// <summary>
+    /// Every little while: a registration that found no server is tried again, and the seeds and
+    /// the queue catch up with a server that is back.
+    /// </summary>
+    public void Retry()
+    {
+        if (!m_isLogin)
+        {
+            if (m_state.id.Length == 0 && !m_isRegistering && m_triedLogin) Login(null, null);
+            return;
+        }
+        RefillSeeds();
+        Flush();
     }
 
     /// <summary>Sends every queued game not already on its way; answers decide whether it leaves the queue.</summary>
