@@ -103,11 +103,10 @@ public sealed partial class UIPopupLeaderboard
     }
 
     /// <summary>Follows the online service's board answers while the popup is shown.</summary>
-    private void WatchOnline(bool isShown)
+    private void WatchOnline()
     {
-        m_online?.m_eventChangeBoard.Remove(m_onChangeBoard);
-        m_online = isShown ? GameServiceManager.Instance.BackendOrNull as GameServiceOnline : null;
-        m_online?.m_eventChangeBoard.Add(m_onChangeBoard);
+        m_online = GameServiceManager.Instance.BackendOrNull as GameServiceOnline;
+        if (m_online != null) Listen(m_online.m_eventChangeBoard, m_onChangeBoard);
     }
 
     private bool IsOnlineBoard => m_online != null && CurrentTab != TAB.ACHIEVEMENT;
