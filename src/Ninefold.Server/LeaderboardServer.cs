@@ -83,15 +83,7 @@ public static class LeaderboardServer
         {
             var (body, refusal) = await ReadBody(context, options.Value.MaxSmallBodyBytes, ct);
             if (refusal != null) return Error(refusal);
-            string? name;
-            try
-            {
-                name = System.Text.Json.JsonDocument.Parse(body).RootElement.GetProperty("name").GetString();
-            }
-            catch (Exception e) when (e is System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException)
-            {
-                return Error(400, "bad_json", "the body must be {\"name\": \"...\"}");
-            }
+            if (!TryReadString(body, "name", out var name)) return Error(400, "bad_json", "the body must be {\"name\": \"...\"}");
             var clean = PlayerNames.Clean(name, options.Value, out var reason);
             if (clean == null) return Error(400, "bad_name", reason);
             var id = PlayerSecrets.NewId();
@@ -101,6 +93,20 @@ public static class LeaderboardServer
             return Results.Json(new { id, secret, name = clean }, statusCode: 201);
         }).RequireRateLimiting("register");
 
+        app.MapPut("/players/me", async (HttpContext context, ILeaderboardStore store, IOptions<LeaderboardOptions> options, PlayerLimiter limiter,
+            CancellationToken ct) =>
+        {
+            var (playerId, denied) = await Authenticate(context, store, limiter, ct);
+            if (denied != null) return denied;
+            var (body, refusal) = await ReadBody(context, options.Value.MaxSmallBodyBytes, ct);
+            if (refusal != null) return Error(refusal);
+            if (!TryReadString(body, "name", out var name)) return Error(400, "bad_json", "the body must be {\"name\": \"...\"}");
+            var clean = PlayerNames.Clean(name, options.Value, out var reason);
+            if (clean == null) return Error(400, "bad_name", reason);
+            await store.RenamePlayerAsync(playerId!, clean, ct);
+            return Results.Json(new { name = clean });
+        });
+
         app.MapPost("/seeds", async (HttpContext context, ILeaderboardStore store, IOptions<LeaderboardOptions> options, PlayerLimiter limiter,
             TimeProvider clock, CancellationToken ct) =>
         {
@@ -108,15 +114,7 @@ public static class LeaderboardServer
             if (denied != null) return denied;
             var (body, refusal) = await ReadBody(context, options.Value.MaxSmallBodyBytes, ct);
             if (refusal != null) return Error(refusal);
-            string? modeText;
-            try
-            {
-                modeText = System.Text.Json.JsonDocument.Parse(body).RootElement.GetProperty("mode").GetString();
-            }
-            catch (Exception e) when (e is System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException)
-            {
-                return Error(400, "bad_json", "the body must be {\"mode\": \"classic\" or \"sudoku\"}");
-            }
+            if (!TryReadString(body, "mode", out var modeText)) return Error(400, "bad_json", "the body must be {\"mode\": \"classic\" or \"sudoku\"}");
             if (!Boards.TryParseMode(modeText, out var mode)) return Error(400, "bad_mode", "the mode is classic or sudoku");
             long seed = PlayerSecrets.NewSeed();
             await store.AddSeedAsync(seed, playerId!, mode, clock.GetUtcNow().ToUnixTimeMilliseconds(), ct);
@@ -179,6 +177,25 @@ public static class LeaderboardServer
                 entries = rows.Select(r => new { rank = r.Rank, name = r.Name, score = r.Score, isYou = r.PlayerId == playerId }),
             });
         });
+    }
+
+    /// <summary>One text member of a small JSON object body; false when the body is no such object.</summary>
+    private static bool TryReadString(byte[] body, string member, out string? value)
+    {
+        value = null;
+        try
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(body);
+            if (document.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object) return false;
+            if (!document.RootElement.TryGetProperty(member, out var element)) return false;
+            if (element.ValueKind is not (System.Text.Json.JsonValueKind.String or System.Text.Json.JsonValueKind.Null)) return false;
+            value = element.GetString();
+            return true;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Checks "Authorization: Bearer id:secret" against the stored hash, then the player's own rate.</summary>

@@ -211,6 +211,27 @@ public class LeaderboardTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public async Task APlayerRenamesWithTheSameNameRulesAndTheBoardsShowTheNewName(string store)
+    {
+        await using var server = TestServer.Start(store);
+        var ana = await server.Register("Ana");
+        var (record, score) = await server.PlayGame(ana, isNormal: true);
+        Assert.Equal(HttpStatusCode.OK, (await server.Submit(ana, record, score)).StatusCode);
+
+        async Task<HttpResponseMessage> Rename(TestServer.Player? who, string name) =>
+            await server.Send(HttpMethod.Put, "/players/me", who, JsonContent.Create(new { name }));
+
+        Assert.Equal(HttpStatusCode.BadRequest, (await Rename(ana, "The Admin")).StatusCode);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await Rename(null, "Eve")).StatusCode);
+        Assert.Equal([(1L, "Ana", score)], await server.Top("classic", "all"));
+        var renamed = await Rename(ana, "  Zoë   K ");
+        Assert.Equal(HttpStatusCode.OK, renamed.StatusCode);
+        Assert.Equal("Zoë K", (await TestServer.Json(renamed)).GetProperty("name").GetString());
+        Assert.Equal([(1L, "Zoë K", score)], await server.Top("classic", "all"));
+    }
+
     public static TheoryData<string, string, string, int> BadRequests()
     {
         var data = new TheoryData<string, string, string, int>();

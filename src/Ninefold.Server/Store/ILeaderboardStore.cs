@@ -19,6 +19,7 @@ public interface ILeaderboardStore
     Task MigrateAsync(CancellationToken ct = default);
     Task<bool> PingAsync(CancellationToken ct = default);
     Task AddPlayerAsync(string id, string name, string secretHash, long now, CancellationToken ct = default);
+    Task RenamePlayerAsync(string id, string name, CancellationToken ct = default);
     /// <summary>The stored hash of the player's secret, or null for no such player.</summary>
     Task<string?> GetSecretHashAsync(string id, CancellationToken ct = default);
     Task AddSeedAsync(long seed, string playerId, BoardMode mode, long now, CancellationToken ct = default);

@@ -157,6 +157,13 @@ public sealed class SqlLeaderboardStore : ILeaderboardStore, IDisposable
             ("@id", id), ("@name", name), ("@hash", secretHash), ("@now", now));
     }
 
+    public async Task RenamePlayerAsync(string id, string name, CancellationToken ct = default)
+    {
+        using var gate = await WriterAsync(ct);
+        await using var connection = await OpenAsync(ct);
+        await ExecAsync(ct, connection, "UPDATE players SET name = @name WHERE id = @id", null, ("@name", name), ("@id", id));
+    }
+
     public async Task<string?> GetSecretHashAsync(string id, CancellationToken ct = default)
     {
         await using var connection = await OpenAsync(ct);

@@ -198,6 +198,43 @@ public sealed class OnlineLeaderboardSceneTests : PlaySceneTestBase, IAsyncLifet
         Pump(() => popup.m_textOnlineState.Text == "No scores yet");
     }
 
+    [Fact]
+    public void ThePlayerTypesANameTheServerRefusesOneAndTakesTheNext()
+    {
+        StartOnline();
+        PlayToTheEnd();
+        Pump(() => m_online.QueuedCount == 0);
+        UI.CloseAllPopup();
+        Host.Step(30);
+        var board = OpenBoard();
+        Pump(() => board.m_listTopRow[0].ActiveInHierarchy);
+        Assert.True(Click(board.m_btnChangeName));
+        var entry = WaitOpen<UIPopupPlayerName>();
+        Assert.Equal("Ana", entry.TypedName);
+
+        // Backspace takes the last letter; what the boards cannot show is not taken at all.
+        Host.PressKey(Key.Backspace);
+        Host.Step(2);
+        Host.EnqueueText("a Admin\t<");
+        Host.Step(2);
+        Assert.Equal("Ana Admin", entry.TypedName);
+        Assert.True(Click(entry.m_btnSave));
+        Pump(() => entry.m_textError.Text.Length > 0);
+        Assert.Equal("That name is not allowed. Try another.", entry.m_textError.Text);
+        Assert.Same(entry, Open<UIPopupPlayerName>());
+
+        for (int i = 0; i < 5; i++)
+        {
+            Host.PressKey(Key.Backspace);
+            Host.Step(2);
+        }
+        Host.EnqueueText("Zoë");
+        Host.Step(2);
+        Host.PressKey(Key.Enter);
+        Pump(() => Open<UIPopupPlayerName>() == null && board.m_listTopRow[0].ActiveInHierarchy && board.m_listTopRow[0].m_textName.Text == "Ana Zoë");
+        Assert.Equal("Ana Zoë", m_online.PlayerName);
+    }
+
     public static TheoryData<string, bool> Addresses() => new()
     {
         { "https://scores.example.org", true },

@@ -73,6 +73,8 @@ public sealed class GameServiceOnline : IGameService, IRankedGameService
     private bool m_isRegistering;
     /// <summary>The game asked to sign in (start-up does); only then does <see cref="Retry"/> register.</summary>
     private bool m_triedLogin;
+    /// <summary>A name the player typed before the first registration.</summary>
+    private string? m_wantedName;
     private Timer? m_retry;
 
     public GameServiceOnline(Uri server, HttpMessageHandler? handler = null)
@@ -129,7 +131,7 @@ public sealed class GameServiceOnline : IGameService, IRankedGameService
             return;
         }
         m_isRegistering = true;
-        var name = ChosenName();
+        var name = m_wantedName ?? ChosenName();
         Send(HttpMethod.Post, "players", Json(new Dictionary<string, string> { ["name"] = name }), auth: false, (status, json) =>
         {
             m_isRegistering = false;
@@ -171,6 +173,34 @@ public sealed class GameServiceOnline : IGameService, IRankedGameService
     public void ShowLeaderboard(string id) => m_local.ShowLeaderboard(id);
     public void SaveData(byte[] bytes, Action<bool>? actionSaveResult) => m_local.SaveData(bytes, actionSaveResult);
     public void LoadData(Action<bool, byte[]?>? actionLoadResult) => m_local.LoadData(actionLoadResult);
+
+    // ---- the player's name --------------------------------------------------------------------------
+
+    /// <summary>
+    /// Sets the name on the boards: a registered player renames, a new one registers with it. The
+    /// answer says whether the server took it and, if not, the translation key of the reason.
+    /// </summary>
+    public void ChangeName(string name, Action<bool, string> done)
+    {
+        if (m_state.id.Length == 0)
+        {
+            m_wantedName = name;
+            Login(success => done(success, success ? "" : "Leaderboard_NameOffline"), null);
+            return;
+        }
+        Send(HttpMethod.Put, "players/me", Json(new Dictionary<string, string> { ["name"] = name }), auth: true, (status, json) =>
+        {
+            if (status == HttpStatusCode.OK && json is { } root)
+            {
+                m_state.name = root.GetProperty("name").GetString() ?? name;
+                SaveState();
+                m_boards.Clear();
+                m_eventChangeBoard.Invoke();
+                done(true, "");
+            }
+            else done(false, status == HttpStatusCode.BadRequest ? "Leaderboard_NameRefused" : "Leaderboard_NameOffline");
+        });
+    }
 
     // ---- seeds -----------------------------------------------------------------------------------
 

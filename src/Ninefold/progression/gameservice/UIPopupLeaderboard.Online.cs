@@ -19,6 +19,8 @@ public sealed partial class UIPopupLeaderboard
     public readonly List<BoardRowView> m_listAroundRow = new();
     public Label m_textOnlineState = null!;
     public Label m_textYourRank = null!;
+    public Button m_btnChangeName = null!;
+    private Label m_textChangeName = null!;
     private readonly Action[] m_onClickPeriods = new Action[4];
     private Action m_onChangeBoard = null!;
     private GameServiceOnline? m_online;
@@ -71,7 +73,11 @@ public sealed partial class UIPopupLeaderboard
             m_textOnlineHeaders[i] = Text(m_objOnline, "TextOnlineHeader" + i, 22, s_muted, new Vec2(i == 1 ? 250 : 150, 34), new Vec2(columns[i], 236),
                 i == 1 ? TextAlign.Left : TextAlign.Center);
         for (int i = 0; i < GameServiceOnline.TopCount; i++) m_listTopRow.Add(Row("ObjTopRow" + i, 190 - 64 * i));
-        m_textYourRank = Text(m_objOnline, "TextYourRank", 28, s_ink, new Vec2(560, 44), new Vec2(0, -140));
+        m_textYourRank = Text(m_objOnline, "TextYourRank", 28, s_ink, new Vec2(330, 44), new Vec2(-105, -140), TextAlign.Left);
+        m_btnChangeName = new Button("BtnChangeName", Pictures.ButtonSecondary) { SizeDelta = new Vec2(210, 60) };
+        m_objOnline.AddChild(m_btnChangeName);
+        m_btnChangeName.AnchoredPosition = new Vec2(170, -140);
+        m_textChangeName = Text(m_btnChangeName, "TextChangeName", 24, Color.White, new Vec2(186, 40), new Vec2(0, 2));
         for (int i = 0; i < 2 * GameServiceOnline.AroundCount + 1; i++) m_listAroundRow.Add(Row("ObjAroundRow" + i, -196 - 64 * i));
         m_textOnlineState = Text(m_objOnline, "TextOnlineState", 30, s_muted, new Vec2(540, 120), new Vec2(0, 60), wrap: true);
         m_onChangeBoard = RefreshOnlineView;
@@ -95,11 +101,21 @@ public sealed partial class UIPopupLeaderboard
     private void AddOnlineEvents()
     {
         for (int i = 0; i < 4; i++) m_btnPeriods[i].AddListener(m_onClickPeriods[i]);
+        m_btnChangeName.AddListener(OnClickChangeName);
     }
 
     private void RemoveOnlineEvents()
     {
         for (int i = 0; i < 4; i++) m_btnPeriods[i].RemoveListener(m_onClickPeriods[i]);
+        m_btnChangeName.RemoveListener(OnClickChangeName);
+    }
+
+    /// <summary>The name on the boards, typed in its own popup; the boards read again once the server took it.</summary>
+    private void OnClickChangeName()
+    {
+        SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.button);
+        if (m_online == null) return;
+        UIManager.Instance.OpenPopup<UIPopupPlayerName>(0.9f, true, true)?.SetData(m_online.PlayerName);
     }
 
     /// <summary>Follows the online service's board answers while the popup is shown.</summary>
@@ -170,6 +186,10 @@ public sealed partial class UIPopupLeaderboard
         bool ranked = showRows && board.rank > 0;
         Fill(m_listAroundRow, ranked ? board.around : []);
         m_textYourRank.SetActive(showRows);
+        m_btnChangeName.SetActive(board.state != GameServiceOnline.BOARD_STATE.OFFLINE);
+        m_textChangeName.Text = translate.GetTranslateText("Leaderboard_ChangeName");
+        translate.ChangeFont(m_textChangeName);
+        Fit(m_textChangeName, 24);
         m_textYourRank.Text = ranked
             ? string.Format(translate.GetTranslateText("Leaderboard_YourRank"), board.rank.ToString(System.Globalization.CultureInfo.InvariantCulture))
             : translate.GetTranslateText("Leaderboard_NotRanked");
