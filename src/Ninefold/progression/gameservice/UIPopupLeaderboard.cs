@@ -322,14 +322,13 @@ public sealed partial class UIPopupLeaderboard : PopupBaseAnimation
             label.Color = selected ? Color.White : s_ink;
         }
 
-        m_objBoard.SetActive(CurrentTab != TAB.ACHIEVEMENT && !IsOnlineBoard);
+        m_objBoard.SetActive(CurrentTab != TAB.ACHIEVEMENT);
         m_objAchievement.SetActive(CurrentTab == TAB.ACHIEVEMENT);
         m_objOnline.SetActive(false);
         if (CurrentTab == TAB.ACHIEVEMENT) RefreshAchievements();
         else if (IsOnlineBoard)
         {
-            // The sign-in panel lives on the local board's group; online it stands alone.
-            m_objBoard.SetActive(true);
+            // The sign-in panel lives on the local board's group; online the rest of it stays hidden.
             foreach (var node in new Node[] { m_objBest, m_textEmpty, m_objRow, m_textPeriodTitle }) node.SetActive(false);
             foreach (var node in m_textHeaders) node.SetActive(false);
             foreach (var node in m_textPeriodNames) node.Parent!.SetActive(false);
