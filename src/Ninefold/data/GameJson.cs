@@ -18,8 +18,9 @@ public static class GameJson
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
             NumberHandling = JsonNumberHandling.Strict,
-            // Generated code for every record; a type it does not list is an error, never reflection.
-            TypeInfoResolver = GameJsonContext.Default,
+            // Generated code for the records it lists; reflection only for a type it does not list
+            // (the server's and the online service's requests).
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(GameJsonContext.Default, new DefaultJsonTypeInfoResolver()),
         };
         o.Converters.Add(new LocalDateTimeConverter());
         o.Converters.Add(new MapGridConverter());

@@ -49,6 +49,7 @@ public static partial class Controller
 
         private static void NewGame(bool isTutorial)
         {
+            SubmitFinishedGame();
             var save = Current;
             save.isPlaying = true;
             save.combo = -1;
@@ -59,6 +60,7 @@ public static partial class Controller
             SetBomb(false);
             SetScore(0);
             SetRotation(false);
+            StartRecord(isTutorial);
             ResetMapData();
             ResetBlock();
             ResetBlockCount();
@@ -68,12 +70,18 @@ public static partial class Controller
             Quest.SetQuestReward(save);
         }
 
-        public static void ReleaseGame() => Current.isPlaying = false;
+        /// <summary>The game ended: saved at once, so that a resumed launch never brings an ended game back.</summary>
+        public static void ReleaseGame()
+        {
+            Current.isPlaying = false;
+            Save.RequestSave(isUrgent: true);
+        }
 
         /// <summary>Continues a stuck game on an emptied board; the gem price was already taken.</summary>
         public static void ContinueGame(bool isAds)
         {
             var save = Current;
+            Record(RECORD_STEP.CONTINUE, isAds ? 1 : 0);
             save.isPlaying = true;
             var place = AnalyticsManager.GetPlace(m_ingameData!.isNormalGame);
             if (isAds)
@@ -87,6 +95,7 @@ public static partial class Controller
                 AnalyticsManager.Instance.ContinueCoin(place, save.continueCoinCount);
             }
             ResetMapData();
+            Save.RequestSave(isUrgent: true);
         }
 
         private static void ResetMapData()
@@ -112,6 +121,7 @@ public static partial class Controller
             var save = Current;
             save.score += score;
             long now = save.score;
+            Save.RequestSave();
             bool isNormal = m_ingameData!.isNormalGame;
             CheckBestScoreLog(now);
             User.CheckBestScore(now);
@@ -175,6 +185,7 @@ public static partial class Controller
         /// <summary>Empties the central 5 x 5 square; pays nothing, scores nothing.</summary>
         public static void ExplosionBomb()
         {
+            Record(RECORD_STEP.BOMB);
             var map = Map;
             for (int x = 2; x <= 6; x++)
                 for (int y = 2; y <= 6; y++)
