@@ -613,7 +613,7 @@ internal static class GalleryUi
     {
         var label = new Label(name, text) { FontSize = size, Color = color, SizeDelta = new Vec2(width, size * 1.5f) };
         parent.AddChild(label);
-        TranslateManager.Instance.ChangeFont(label);
+        UIText.SetFace(label);
         return label;
     }
 

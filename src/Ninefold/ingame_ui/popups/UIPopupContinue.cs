@@ -192,26 +192,17 @@ public sealed class UIPopupContinue : PopupBaseAnimation
 
     public void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
-        Set(m_textScore, "Normal295");
-        Set(m_textExplain, "Normal299");
-        Set(m_textTitle, "Continue_Title");
-        Set(m_textContinueAds, "Continue_WatchAd");
-        Set(m_textNoThanks, "Continue_NoThanks");
+        m_textScore.SetKey("Normal295");
+        m_textExplain.SetKey("Normal299");
+        m_textTitle.SetKey("Continue_Title");
+        m_textContinueAds.SetKey("Continue_WatchAd");
+        m_textNoThanks.SetKey("Continue_NoThanks");
         SetNotEnableText();
-
-        void Set(Label label, string key)
-        {
-            label.Text = translate.GetTranslateText(key);
-            translate.ChangeFont(label);
-        }
     }
 
     private void SetNotEnableText()
     {
-        var translate = TranslateManager.Instance;
-        m_textNotEnableAds.Text = translate.GetTranslateText(Current.isContinueAds ? "Continue_AdUsed" : "Continue_Loading");
-        translate.ChangeFont(m_textNotEnableAds);
+        m_textNotEnableAds.SetKey(Current.isContinueAds ? "Continue_AdUsed" : "Continue_Loading");
     }
 
     public void OnChangeCoin() => m_textCoin.Text = Data.User.userData.saveData.gem.ToString();

@@ -44,9 +44,7 @@ public sealed class UIPopupGuideSpareBlock : PopupBase
 
     public void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
-        m_textMessage.Text = translate.GetTranslateText("Tutorial_Spare");
-        translate.ChangeFont(m_textMessage);
+        m_textMessage.SetKey("Tutorial_Spare");
     }
 
     /// <summary>Plays the hand of the first tray slot that holds a piece (the first slot when none does).</summary>

@@ -40,9 +40,7 @@ public sealed class UIPopupNoMove : PopupBaseAnimation
 
     public void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
-        m_textNoMove.Text = translate.GetTranslateText(TextKey);
-        translate.ChangeFont(m_textNoMove);
+        m_textNoMove.SetKey(TextKey);
     }
 
     public override void OnCompleteOpenAniamtion()

@@ -149,21 +149,14 @@ public sealed class UIPopupPause : PopupBaseAnimation
 
     public void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
-        Set(m_textRestart, "Normal296");
-        Set(m_textHome, "Normal06");
-        Set(m_textLanguage, "Normal69");
-        Set(m_textTitle, "Pause_Title");
-        Set(m_textContinue, "Pause_Resume");
-        Set(m_textBGM, "Pause_Music");
-        Set(m_textSFX, "Pause_Sound");
-        Set(m_textVibrator, "Pause_Vibration");
-
-        void Set(Label label, string key)
-        {
-            label.Text = translate.GetTranslateText(key);
-            translate.ChangeFont(label);
-        }
+        m_textRestart.SetKey("Normal296");
+        m_textHome.SetKey("Normal06");
+        m_textLanguage.SetKey("Normal69");
+        m_textTitle.SetKey("Pause_Title");
+        m_textContinue.SetKey("Pause_Resume");
+        m_textBGM.SetKey("Pause_Music");
+        m_textSFX.SetKey("Pause_Sound");
+        m_textVibrator.SetKey("Pause_Vibration");
     }
 
     public void OnChangeSound()

@@ -51,11 +51,9 @@ public sealed class UIPopupTutorial : PopupBase
 
     public void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
         // The last step of sudoku mode is about the 3 x 3 box.
         bool isBox = !Context.isNormalGame && Context.tutorialIndex == 3;
-        m_textMessage.Text = translate.GetTranslateText(Context.tutorialIndex == 0 ? "Tutorial_Drag" : isBox ? "Tutorial_FillBox" : "Tutorial_FillLine");
-        translate.ChangeFont(m_textMessage);
+        m_textMessage.SetKey(Context.tutorialIndex == 0 ? "Tutorial_Drag" : isBox ? "Tutorial_FillBox" : "Tutorial_FillLine");
     }
 
     /// <summary>The message sits just above the board, whatever the screen's height.</summary>

@@ -34,23 +34,6 @@ internal static class ResultStyle
         return button;
     }
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Label, object> s_authoredSize = new();
-
-    /// <summary>
-    /// Translates a caption, gives it the language's font and shrinks it, from its authored size,
-    /// until it fits its box, so the longest of the sixteen languages stays inside.
-    /// </summary>
-    public static void Translate(Label label, string key)
-    {
-        var translate = TranslateManager.Instance;
-        label.Text = translate.GetTranslateText(key);
-        translate.ChangeFont(label);
-        float size = (float)s_authoredSize.GetValue(label, l => l.FontSize);
-        label.FontSize = size;
-        float preferred = label.PreferredWidth;
-        if (preferred > label.BoxWidth && preferred > 0) label.FontSize = MathF.Floor(label.BoxWidth / preferred * size);
-    }
-
     public static bool IsRightToLeft => TranslateManager.Instance.m_current == TranslateManager.LANGUAGE_TYPE.AR;
 }
 

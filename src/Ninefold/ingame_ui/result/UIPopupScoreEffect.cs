@@ -133,8 +133,8 @@ public sealed class UIPopupScoreEffect : PopupBase
 
     private void SetTranslate()
     {
-        ResultStyle.Translate(m_textComboCaption, ComboKey);
-        ResultStyle.Translate(m_textExclamation, m_isPerfect ? PerfectKey : ExclamationKeys[m_exclamationIndex]);
+        UIText.SetKey(m_textComboCaption, ComboKey);
+        UIText.SetKey(m_textExclamation, m_isPerfect ? PerfectKey : ExclamationKeys[m_exclamationIndex]);
     }
 
     /// <summary>Starts the burst for a placement that earned <paramref name="score"/> points.</summary>

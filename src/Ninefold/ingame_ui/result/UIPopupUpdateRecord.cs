@@ -42,7 +42,7 @@ public sealed class UIPopupUpdateRecord : PopupBaseAnimation
         base.OnHidden();
     }
 
-    private void SetTranslate() => ResultStyle.Translate(m_textBest, BestKey);
+    private void SetTranslate() => UIText.SetKey(m_textBest, BestKey);
 
     public override void OnCompleteOpenAniamtion()
     {

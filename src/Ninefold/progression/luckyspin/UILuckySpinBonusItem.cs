@@ -123,12 +123,7 @@ public sealed class UILuckySpinBonusItem : RectNode
         };
     }
 
-    public void SetTranslate()
-    {
-        var translate = TranslateManager.Instance;
-        translate.ChangeFont(m_textClaim);
-        m_fitClaim.text = translate.GetTranslateText(ClaimKey);
-    }
+    public void SetTranslate() => m_fitClaim.SetKey(ClaimKey);
 
     protected override void OnShown()
     {

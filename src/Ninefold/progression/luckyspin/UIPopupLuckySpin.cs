@@ -274,27 +274,19 @@ public sealed class UIPopupLuckySpin : PopupBaseAnimation
 
     private void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
-        translate.ChangeFont(m_textTitle);
-        translate.ChangeFont(m_textSpin);
-        translate.ChangeFont(m_textSpinAds);
-        translate.ChangeFont(m_textGoodLuck);
-        m_fitTitle.text = translate.GetTranslateText(TitleKey);
-        m_textSpin.Text = translate.GetTranslateText(SpinKey);
-        m_textSpinAds.Text = translate.GetTranslateText(SpinKey);
-        m_fitGoodLuck.text = translate.GetTranslateText(GoodLuckKey);
+        m_fitTitle.SetKey(TitleKey);
+        m_textSpin.SetKey(SpinKey);
+        m_textSpinAds.SetKey(SpinKey);
+        m_fitGoodLuck.SetKey(GoodLuckKey);
         SetTicketText();
         StartSequence(CoLayoutAdsButton());
     }
 
     private void SetTicketText()
     {
-        var translate = TranslateManager.Instance;
-        translate.ChangeFont(m_textTickets);
         int count = Controller.Item.GetCount(ITEM_TYPE.LUCKY_SPIN);
-        m_fitTickets.text = count <= 0 && m_isEnableAds
-            ? translate.GetTranslateText(AdSpinKey)
-            : string.Format(translate.GetTranslateText(TicketsKey), Math.Max(0, count));
+        if (count <= 0 && m_isEnableAds) m_fitTickets.SetKey(AdSpinKey);
+        else m_fitTickets.SetFormat(TicketsKey, Math.Max(0, count));
     }
 
     /// <summary>One frame after labelling, once the text is measured: the icon left of the label, the pair centred.</summary>

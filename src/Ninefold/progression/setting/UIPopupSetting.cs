@@ -117,13 +117,12 @@ public sealed class UIPopupSetting : PopupBaseAnimation
 
     private void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
-        DialogParts.SetText(m_fitTitle, translate.GetTranslateText(TitleKey));
-        DialogParts.SetText(m_fitBGM, translate.GetTranslateText(MusicKey));
-        DialogParts.SetText(m_fitSFX, translate.GetTranslateText(SoundKey));
-        DialogParts.SetText(m_fitVibrator, translate.GetTranslateText(VibrationKey));
-        DialogParts.SetText(m_fitLanguageTitle, translate.GetTranslateText(LanguageKey));
-        DialogParts.SetText(m_fitLanguage, translate.GetTranslateText(LanguageNameKey));
+        m_fitTitle.SetKey(TitleKey);
+        m_fitBGM.SetKey(MusicKey);
+        m_fitSFX.SetKey(SoundKey);
+        m_fitVibrator.SetKey(VibrationKey);
+        m_fitLanguageTitle.SetKey(LanguageKey);
+        m_fitLanguage.SetKey(LanguageNameKey);
     }
 
     private void SetSound()

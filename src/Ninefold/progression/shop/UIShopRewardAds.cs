@@ -121,10 +121,8 @@ public sealed class UIShopRewardAds : RectNode
         }
         if (seconds == m_shownSeconds) return;
         m_shownSeconds = seconds;
-        var translate = TranslateManager.Instance;
-        m_fitTime.SetText(seconds == 0
-            ? translate.GetTranslateText(TextReadyKey)
-            : string.Format(translate.GetTranslateText(TextNextKey), FormatTime(seconds)));
+        if (seconds == 0) m_fitTime.SetKey(TextReadyKey);
+        else m_fitTime.SetFormat(TextNextKey, FormatTime(seconds));
     }
 
     private static string FormatTime(long seconds) =>

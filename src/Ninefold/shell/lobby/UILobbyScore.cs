@@ -130,10 +130,10 @@ public sealed class UILobbyScore : UIImage
     private void SetTranslate()
     {
         var translate = TranslateManager.Instance;
-        SetLabel(m_textTodayBest, translate.GetTranslateText(TodayKey));
-        SetLabel(m_textWeeklyBest, translate.GetTranslateText(WeeklyKey));
-        SetLabel(m_textMonthlyBest, translate.GetTranslateText(MonthlyKey));
-        SetLabel(m_textTotalBest, translate.GetTranslateText(TotalKey));
+        SetLabel(m_textTodayBest, TodayKey);
+        SetLabel(m_textWeeklyBest, WeeklyKey);
+        SetLabel(m_textMonthlyBest, MonthlyKey);
+        SetLabel(m_textTotalBest, TotalKey);
         bool rtl = translate.m_current == TranslateManager.LANGUAGE_TYPE.AR;
         foreach (var (label, value) in new[]
                  {
@@ -141,8 +141,8 @@ public sealed class UILobbyScore : UIImage
                      (m_textMonthlyBest, m_textMonthlyBestValue), (m_textTotalBest, m_textTotalBestValue),
                  })
             Mirror(label, value, rtl);
-        SceneLobby.Fit(m_textHeader, translate.GetTranslateText(HeaderKey), 36f);
-        SceneLobby.Fit(m_textMode, translate.GetTranslateText(ModeKey), 26f);
+        SceneLobby.Fit(m_textHeader, HeaderKey, 36f);
+        SceneLobby.Fit(m_textMode, ModeKey, 26f);
     }
 
     /// <summary>Right-to-left texts read from the right: the caption goes right, the number left.</summary>
@@ -160,5 +160,5 @@ public sealed class UILobbyScore : UIImage
         label.Alignment = align;
     }
 
-    private static void SetLabel(Label label, string text) => SceneLobby.Fit(label, text, LabelSize);
+    private static void SetLabel(Label label, string key) => SceneLobby.Fit(label, key, LabelSize);
 }
