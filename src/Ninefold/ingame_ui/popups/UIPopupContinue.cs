@@ -115,7 +115,7 @@ public sealed class UIPopupContinue : PopupBaseAnimation
         m_textNotEnableAds = AdButtonFace(m_objNotEnableAds, "TextNotEnableAds");
         m_objAdsLoading = new AdsLoadingMark();
         m_objNotEnableAds.AddChild(m_objAdsLoading);
-        m_objAdsLoading.AnchoredPosition = new Vec2(-66f, 6f);
+        m_objAdsLoading.AnchoredPosition = new Vec2(-70f, 6f);
 
         m_btnNoThanks = new Button("BtnNoThanks") { SizeDelta = new Vec2(320f, 70f), Color = Color.White.WithAlpha(0f) };
         m_imgPanel.AddChild(m_btnNoThanks);
@@ -136,10 +136,10 @@ public sealed class UIPopupContinue : PopupBaseAnimation
     {
         var icon = new UIImage("ImgAd", Pictures.IconAd) { SizeDelta = new Vec2(58f, 58f), RaycastTarget = false };
         button.AddChild(icon);
-        icon.AnchoredPosition = new Vec2(-78f, 6f);
-        var label = new Label(labelName) { FontSize = 30f, Color = Color.White, SizeDelta = new Vec2(150f, 80f), Wrap = true };
+        icon.AnchoredPosition = new Vec2(-82f, 6f);
+        var label = new Label(labelName) { FontSize = 30f, Color = Color.White, SizeDelta = new Vec2(164f, 80f) };
         button.AddChild(label);
-        label.AnchoredPosition = new Vec2(30f, 6f);
+        label.AnchoredPosition = new Vec2(34f, 6f);
         return label;
     }
 

@@ -97,7 +97,7 @@ public sealed class UIPopupLeaderboard : PopupBaseAnimation
         string[] headerX = ["Rank", "Player", "Score", "Date"];
         float[] columns = [-225, -95, 70, 200];
         for (int i = 0; i < 4; i++)
-            m_textHeaders[i] = Text(m_objBoard, "TextHeader" + headerX[i], 22, s_muted, new Vec2(i == 1 ? 160 : 120, 34), new Vec2(columns[i], -4));
+            m_textHeaders[i] = Text(m_objBoard, "TextHeader" + headerX[i], 22, s_muted, new Vec2(i == 1 ? 160 : 130, 34), new Vec2(columns[i], -4));
         m_textHeaders[1].Alignment = TextAlign.Left;
         m_textHeaders[1].AnchoredPosition = new Vec2(-95 + 20, -4);
 

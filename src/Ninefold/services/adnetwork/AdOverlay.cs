@@ -38,7 +38,7 @@ public sealed class AdOverlay : Canvas
     private readonly Label m_textBannerTagline;
     private readonly Label m_textBannerBadge;
     private const float BannerBadgeFontSize = 24f;
-    private const float BannerBadgeWidth = 150f;
+    private const float BannerBadgeWidth = 160f;
 
     private SimFullScreenAd? m_ad;
     private SimBannerAd? m_landingFor;
@@ -145,7 +145,7 @@ public sealed class AdOverlay : Canvas
         m_textBannerTagline.Color = new Color(0.3f, 0.34f, 0.46f, 1f);
         // The texts end where the badge begins, so a long word for "sponsored" never covers them.
         float textWidth = 720 - BannerBadgeWidth - 12 - 12 - (16 + h * 0.9f);
-        Box(m_textBannerTagline, new Vec2(16 + h * 0.9f, -h * 0.2f), new Vec2(textWidth, h * 0.34f), new Vec2(0, 0.5f));
+        Box(m_textBannerTagline, new Vec2(16 + h * 0.9f, -h * 0.24f), new Vec2(textWidth, h * 0.5f), new Vec2(0, 0.5f));
         m_textBannerName.SizeDelta = new Vec2(textWidth, h * 0.42f);
         var badge = Image(m_btnBanner, "AdBannerBadge", Pictures.Pill, new Vec2(-12, 0), new Vec2(BannerBadgeWidth, 56), new Vec2(1, 0.5f));
         badge.RaycastTarget = false;

@@ -130,7 +130,7 @@ public sealed class SceneInit : SceneBase
 
         Controller.Init();
         TranslateManager.Instance.Init();
-        TranslateManager.Instance.SetLanguageData(setting.language);
+        TranslateManager.Instance.SetLanguageData(TranslateManager.LaunchLanguage(setting.language));
     }
 
     /// <summary>
