@@ -31,7 +31,7 @@ public sealed class TextFitCheckTests : LaunchTestBase, IDisposable
         Assert.True(failures.Count == 0, $"{failures.Count} of {cases.Count} texts do not fit:\n" + string.Join("\n", failures));
 
         // Keys the visit must have met in their boxes: those seen breaking before.
-        foreach (var key in new[] { "Continue_WatchAd", "Continue_AdUsed", "Continue_NoThanks", "Normal295", "Ad_Sponsored", "Normal302", "Normal69" })
+        foreach (var key in new[] { "Continue_WatchAd", "Continue_AdUsed", "Ad_NoAd", "Continue_NoThanks", "Normal295", "Ad_Sponsored", "Normal302", "Normal69" })
             Assert.Contains(uses, u => u.Key == key);
 
         // The gallery's page of tightest fits reads the boxes of this visit.
@@ -91,7 +91,11 @@ public sealed class TextFitCheckTests : LaunchTestBase, IDisposable
             AdManager.Instance.ShowBanner(BANNER_TYPE.NORMAL);
             Host.Step(200);
             Visit<UIPopupSetting>();
-            Visit<UIPopupShop>();
+            foreach (bool free in new[] { true, false })
+            {
+                Data.User.enableAdsReward = free;
+                Visit<UIPopupShop>();
+            }
             Visit<UIPopupExit>();
             Visit<UIPopupReview>();
             Visit<UIPopupLeaderboard>();
@@ -123,6 +127,8 @@ public sealed class TextFitCheckTests : LaunchTestBase, IDisposable
                 save.isContinueAds = used;
                 Visit<UIPopupContinue>();
             }
+            save.isContinueAds = false;
+            Visit<UIPopupContinue>(p => p.ChangeAdsState(REWARD_AD_STATE.LOAD_FAIL));
             Visit<UIPopupResult>();
             Visit<UIPopupNewRecord>();
             Visit<UIPopupTodayBest>();

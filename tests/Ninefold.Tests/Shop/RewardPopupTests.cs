@@ -39,7 +39,7 @@ public class RewardPopupTests : ShopTestBase
     }
 
     [Fact]
-    public void ThreeGemsDoubledByAnAdShowTheExtraAndCreditSixWhenThePopupClosesItself()
+    public void ThreeGemsDoubledByAnAdShowTheTotalAndCreditSixWhenThePopupClosesItself()
     {
         Profile.gem = 0;
         int completed = 0;
@@ -52,10 +52,10 @@ public class RewardPopupTests : ShopTestBase
 
         Assert.True(popup.m_isShowAds);
         Assert.Equal(6, Profile.prevGem);
-        Assert.Equal("x3", popup.m_listGiftReward[0].m_textCount.Text);
+        Assert.Equal("x6", popup.m_listGiftReward[0].m_textCount.Text);   // the total, not only the extra
         Assert.False(popup.m_btnAds.ActiveInHierarchy);
         Host.Step(60 * 2);
-        Assert.False(popup.m_isEndEffect);                          // the extra stays on screen for two seconds
+        Assert.False(popup.m_isEndEffect);                          // the total stays on screen for two seconds
         Assert.True(Host.RunUntil(() => popup.m_isEndEffect, 60));
         Assert.True(popup.ActiveInHierarchy);                       // then the popup closes by itself
         Assert.False(popup.m_btnOk.ActiveInHierarchy);
@@ -94,8 +94,8 @@ public class RewardPopupTests : ShopTestBase
         Assert.Equal(Pictures.IconKey, popup.m_listGiftReward[0].m_imgIcon.Picture);
         Host.Click(popup.m_btnAds);
         WatchAd(toEnd: true);
-        Assert.True(popup.m_objCloseBox.ActiveInHierarchy);         // the box opens again on the extra
-        Assert.Equal("x0", popup.m_listGiftReward[0].m_textCount.Text);
+        Assert.True(popup.m_objCloseBox.ActiveInHierarchy);         // the box opens again on the total
+        Assert.Equal("x2", popup.m_listGiftReward[0].m_textCount.Text);
         WaitClosed(popup);
         Assert.Equal(keys + 2, Count(ITEM_TYPE.KEY));
     }

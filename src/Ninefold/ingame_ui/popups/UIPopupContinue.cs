@@ -36,6 +36,9 @@ public sealed class UIPopupContinue : PopupBaseAnimation
     public bool m_isContinue;
     public bool m_isAds;
     public REWARD_AD_STATE m_rewardAdsState;
+
+    /// <summary>A rewarded ad failed to load since the offer opened.</summary>
+    private bool m_isNoFill;
     public Action<bool>? m_actionContinue;
     public Action? m_actionEnd;
 
@@ -169,6 +172,7 @@ public sealed class UIPopupContinue : PopupBaseAnimation
         Controller.User.m_eventChangeGem.Add(m_onChangeCoin);
         Controller.Setting.m_eventChangeLanguage.Add(m_onChangeLanguage);
         AdManager.Instance.AddEventChangeRewardState(m_onChangeAdsState, REWARD_AD_TYPE.NORMAL);
+        m_isNoFill = false;
         m_rewardAdsState = AdManager.Instance.GetRewardState(REWARD_AD_TYPE.NORMAL);
         SetAdsButton();
         OnChangeCoin();
@@ -202,13 +206,15 @@ public sealed class UIPopupContinue : PopupBaseAnimation
 
     private void SetNotEnableText()
     {
-        m_textNotEnableAds.SetKey(Current.isContinueAds ? "Continue_AdUsed" : "Continue_Loading");
+        m_textNotEnableAds.SetKey(Current.isContinueAds ? "Continue_AdUsed" : m_isNoFill ? "Ad_NoAd" : "Continue_Loading");
     }
 
     public void OnChangeCoin() => m_textCoin.Text = Data.User.userData.saveData.gem.ToString();
 
     public void ChangeAdsState(REWARD_AD_STATE state)
     {
+        // Once a load has failed the offer says so, rather than loading for ever; a later fill still shows the button.
+        m_isNoFill = state == REWARD_AD_STATE.LOAD_FAIL || (m_isNoFill && state != REWARD_AD_STATE.LOAD_SUCCESS);
         m_rewardAdsState = state;
         SetAdsButton();
     }
@@ -219,7 +225,7 @@ public sealed class UIPopupContinue : PopupBaseAnimation
         bool isLoaded = m_rewardAdsState == REWARD_AD_STATE.LOAD_SUCCESS;
         m_btnContinueAds.SetActive(!isUsed && isLoaded);
         m_objNotEnableAds.SetActive(isUsed || !isLoaded);
-        m_objAdsLoading.SetActive(!isLoaded);
+        m_objAdsLoading.SetActive(!isLoaded && !m_isNoFill);
         SetNotEnableText();
     }
 
@@ -260,6 +266,15 @@ public sealed class UIPopupContinue : PopupBaseAnimation
             Close();
             return;
         }
+        // Too few gems: say how many are missing and offer the shop.
+        var translate = TranslateManager.Instance;
+        var notice = UIManager.Instance.OpenPopup<UIPopupNotice>(0.9f, true, true);
+        notice?.SetData(false, translate.GetTranslateText(UIPopupShop.NotEnoughKey),
+            string.Format(translate.GetTranslateText(UIPopupShop.ShortShopKey), price - Data.User.userData.saveData.gem), OpenShop);
+    }
+
+    private static void OpenShop()
+    {
         var shop = UIManager.Instance.OpenPopup<UIPopupShop>(0.9f, true, true);
         if (shop != null) shop.m_place = CurrentPlace;
     }

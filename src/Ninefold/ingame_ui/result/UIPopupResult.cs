@@ -250,12 +250,7 @@ public sealed class UIPopupResult : PopupBaseAnimation
     {
         SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.button);
         AdManager.Instance.m_donShowPauseAds = false;
-        var url = StoreSetting.Current.reviewUrl;
-        if (url.Length > 0)
-        {
-            App.AllowUrl(url);
-            App.OpenUrl(url);
-        }
+        ExternalPage.Open(StoreSetting.Current.reviewUrl);
         AnalyticsManager.Instance.ClickReviewInResult(AnalyticsManager.GetPlace(IsNormal));
     }
 

@@ -10,6 +10,7 @@ namespace Ninefold;
 public sealed class UIShopRewardAds : RectNode
 {
     public const string TextFreeKey = "Normal20";
+    public const string TextWatchKey = "Continue_WatchAd";
     public const string TextTitleKey = "Shop_FreeGift";
     public const string TextNextKey = "Shop_NextGift";
     public const string TextReadyKey = "Shop_GiftReady";
@@ -97,9 +98,20 @@ public sealed class UIShopRewardAds : RectNode
         base.OnHidden();
     }
 
+    /// <summary>While the gift is free the button says so; once taken it pays for an ad, and says that beside its ad icon.</summary>
+    private void SetButtonText()
+    {
+        bool free = Data.User.enableAdsReward;
+        m_imgAds.SetActive(!free);
+        m_fitAds.SetKey(free ? TextFreeKey : TextWatchKey);
+        StopSequence(m_layout);
+        m_layout = ActiveInHierarchy ? StartSequence(LayoutNextFrame()) : null;
+    }
+
     private void SetFree()
     {
         m_objFree.SetActive(Data.User.enableAdsReward);
+        SetButtonText();
         m_shownSeconds = -1;
         RefreshTime();
     }
@@ -134,7 +146,7 @@ public sealed class UIShopRewardAds : RectNode
     {
         m_fitTitle.SetKey(TextTitleKey);
         m_fitFree.SetKey(TextFreeKey);
-        m_fitAds.SetKey(TextFreeKey);
+        SetButtonText();
         m_shownSeconds = -1;
         RefreshTime();
         StopSequence(m_layout);
@@ -147,7 +159,7 @@ public sealed class UIShopRewardAds : RectNode
         yield return null;
         float w = Math.Min(m_textAds.PreferredWidth, m_textAds.BoxWidth);
         m_imgAds.LocalPosition = new Vec3(-(w * 0.5f + 3), 5, 0);
-        m_textAds.LocalPosition = new Vec3(m_imgAds.Size.x * 0.5f + 3, 0, 0);
+        m_textAds.LocalPosition = m_imgAds.ActiveSelf ? new Vec3(m_imgAds.Size.x * 0.5f + 3, 0, 0) : Vec3.Zero;
         m_layout = null;
     }
 

@@ -276,7 +276,7 @@ public sealed class AdOverlay : Canvas
     private void OnClickPlay()
     {
         var url = SimulatedAdNetwork.HouseAdUrl(m_house);
-        if (url.Length > 0) App.OpenUrl(url);
+        if (url.Length > 0) ExternalPage.Open(url);
         if (m_ad != null) m_network.Raise(m_ad.RaiseClicked);
         else if (m_landingFor != null) m_network.Raise(m_landingFor.RaiseClicked);
     }

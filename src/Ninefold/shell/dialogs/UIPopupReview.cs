@@ -87,13 +87,7 @@ public sealed class UIPopupReview : PopupBaseAnimation
     private void OnClickOK()
     {
         DialogParts.PlayButton();
-        var url = StoreSetting.Current.reviewUrl;
-        if (string.IsNullOrEmpty(url)) GameLog.Error("UIPopupReview // no store page is configured");
-        else
-        {
-            App.AllowUrl(url);
-            App.OpenUrl(url);
-        }
+        ExternalPage.Open(StoreSetting.Current.reviewUrl);
         AnalyticsManager.Instance.ClickReviewInPopup();
         AdManager.Instance.SetPauseAds(false);
         Close();

@@ -107,7 +107,7 @@ public sealed class UITermEU : RectNode
     private void OnClickPolicy()
     {
         SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.button);
-        App.OpenUrl(StoreSetting.Current.privacyPolicyUrl);
+        ExternalPage.Open(StoreSetting.Current.privacyPolicyUrl);
     }
 
     private void OnClickOK()
