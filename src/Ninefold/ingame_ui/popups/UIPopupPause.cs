@@ -49,6 +49,9 @@ public sealed class UIPopupPause : PopupBaseAnimation
     private readonly Action m_onClickHome;
     private readonly Action m_onRestart;
 
+    /// <summary>The parts of the switch row and the buttons, which swap sides for a right-to-left language.</summary>
+    private readonly List<RectNode> m_rowParts = new();
+
     public UIPopupPause() : base(nameof(UIPopupPause))
     {
         m_imgPanel = new UIImage("ImgPanel", Pictures.PanelPopup) { SizeDelta = new Vec2(600f, 800f) };
@@ -102,6 +105,8 @@ public sealed class UIPopupPause : PopupBaseAnimation
         var caption = new Label("Text" + name.Substring(3)) { FontSize = 28f, Color = s_ink, SizeDelta = new Vec2(160f, 44f) };
         m_imgPanel.AddChild(caption);
         caption.AnchoredPosition = new Vec2(x, 108f);
+        m_rowParts.Add(button);
+        m_rowParts.Add(caption);
         return (button, image, caption);
     }
 
@@ -115,10 +120,12 @@ public sealed class UIPopupPause : PopupBaseAnimation
             var glyph = new UIImage("Icon", icon) { SizeDelta = new Vec2(60f, 60f), RaycastTarget = false };
             button.AddChild(glyph);
             glyph.AnchoredPosition = new Vec2(-168f, 5f);
+            m_rowParts.Add(glyph);
         }
         var label = new Label("Text" + name.Substring(3)) { FontSize = icon == null ? 44f : 38f, Color = Color.White, SizeDelta = new Vec2(300f, 64f) };
         button.AddChild(label);
         label.AnchoredPosition = new Vec2(icon == null ? 0f : 24f, 5f);
+        m_rowParts.Add(label);
         return (button, label);
     }
 
@@ -149,6 +156,7 @@ public sealed class UIPopupPause : PopupBaseAnimation
 
     public void SetTranslate()
     {
+        RightToLeft.Mirror([.. m_rowParts]);
         m_textRestart.SetKey("Normal296");
         m_textHome.SetKey("Normal06");
         m_textLanguage.SetKey("Normal69");

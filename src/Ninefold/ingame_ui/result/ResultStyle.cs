@@ -34,7 +34,7 @@ internal static class ResultStyle
         return button;
     }
 
-    public static bool IsRightToLeft => TranslateManager.Instance.m_current == TranslateManager.LANGUAGE_TYPE.AR;
+    public static bool IsRightToLeft => RightToLeft.IsCurrent;
 }
 
 /// <summary>

@@ -107,7 +107,7 @@ public sealed class UILuckySpinBonus : RectNode
     {
         var translate = TranslateManager.Instance;
         // Right-to-left languages read the heading from the right.
-        bool isRtl = translate.m_current == TranslateManager.LANGUAGE_TYPE.AR;
+        bool isRtl = RightToLeft.IsCurrent;
         m_textTitle.Alignment = isRtl ? TextAlign.Right : TextAlign.Left;
         m_textTitle.AnchoredPosition = new Vec2(isRtl ? 90 : -90, 102);
         m_textCount.Alignment = isRtl ? TextAlign.Left : TextAlign.Right;

@@ -134,7 +134,7 @@ public sealed class UILobbyScore : UIImage
         SetLabel(m_textWeeklyBest, WeeklyKey);
         SetLabel(m_textMonthlyBest, MonthlyKey);
         SetLabel(m_textTotalBest, TotalKey);
-        bool rtl = translate.m_current == TranslateManager.LANGUAGE_TYPE.AR;
+        bool rtl = RightToLeft.IsCurrent;
         foreach (var (label, value) in new[]
                  {
                      (m_textTodayBest, m_textTodayBestValue), (m_textWeeklyBest, m_textWeeklyBestValue),
