@@ -31,7 +31,7 @@ public static class UIText
     public const float ReadableSize = 22f;
 
     /// <summary>Nor below this share of its authored size.</summary>
-    public const float ReadableShare = 0.6f;
+    public const float ReadableShare = 0.7f;
 
     public const int MaxCaptionLines = 2;
 

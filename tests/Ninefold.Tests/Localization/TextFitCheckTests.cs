@@ -52,15 +52,15 @@ public sealed class TextFitCheckTests : LaunchTestBase, IDisposable
     [Theory]
     // caption wording, box width, what the rule must give: lines, and whether it shrank at all
     [InlineData("Keep watching", 220f, 1, true)]
-    [InlineData("Keep watching", 120f, 2, true)]
+    [InlineData("Keep watching", 140f, 2, true)]
     [InlineData("Реклама уже использована", 300f, 2, true)]
     [InlineData("ดูโฆษณาเพื่อรับรางวัล", 150f, 2, true)]
     [InlineData("OK", 300f, 1, false)]
     public void ALongCaptionShrinksToTheFloorThenWrapsAtALegalBreak(string text, float width, int lines, bool shrinks)
     {
-        var label = new Label("Caption", text) { FontSize = 40, SizeDelta = new Vec2(width, 60) };
+        var label = new Label("Caption", text) { FontSize = 40, SizeDelta = new Vec2(width, 64) };
         if (text.Any(c => c is >= '\u0E00' and <= '\u0E7F')) label.Font = FontRole.Thai;
-        var result = UIText.Apply(label, new FitBox("Caption", 40, width, 60, 1.25f, false));
+        var result = UIText.Apply(label, new FitBox("Caption", 40, width, 64, 1.25f, false));
         Assert.True(result.Ok, result.ToString());
         Assert.Equal(lines, result.Lines);
         Assert.Equal(shrinks, result.Size < 40);

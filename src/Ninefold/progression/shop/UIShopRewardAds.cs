@@ -57,7 +57,7 @@ public sealed class UIShopRewardAds : RectNode
         m_imgAds = new UIImage("ImgAds", Pictures.IconAd) { SizeDelta = new Vec2(56, 56), RaycastTarget = false };
         m_btnReward.AddChild(m_imgAds);
         m_imgAds.AnchoredPosition = new Vec2(-50, 5);
-        m_textAds = new Label("TextAds") { FontSize = 40, Color = Color.White, SizeDelta = new Vec2(150, 64) };
+        m_textAds = new Label("TextAds") { FontSize = 40, Color = Color.White, SizeDelta = new Vec2(180, 64) };
         m_btnReward.AddChild(m_textAds);
         m_textAds.AnchoredPosition = new Vec2(30, 6);
 
