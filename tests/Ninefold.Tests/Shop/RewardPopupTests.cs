@@ -83,6 +83,26 @@ public class RewardPopupTests : ShopTestBase
     }
 
     [Fact]
+    public void TheOpenGiftBoxLeavesTheHintLineAndTheRewardsClear()
+    {
+        var popup = (UIPopupGiftReward)Open(true, [new RewardData(REWARD_TYPE.GEM, 0, 5)], 2);
+        WaitForOk(popup);
+        Assert.True(popup.m_objOpenBox.ActiveInHierarchy && popup.m_textAdsHint.ActiveInHierarchy);
+        var (boxBottom, boxTop) = Rows(popup.m_objOpenBox);
+        var (hintBottom, hintTop) = Rows(popup.m_textAdsHint);
+        var (rewardBottom, _) = Rows(popup.m_listGiftReward[0]);
+        Assert.True(boxBottom > hintTop, $"the open box ({boxBottom}..{boxTop}) covers the hint ({hintBottom}..{hintTop})");
+        Assert.True(boxTop <= rewardBottom + 40, "the box stays under the reward it springs out of");
+    }
+
+    /// <summary>A rectangle's bottom and top edges in world space.</summary>
+    private static (float bottom, float top) Rows(RectNode node)
+    {
+        var min = node.RectMin;
+        return (node.LocalToWorld(new Vec3(min.x, min.y, 0)).y, node.LocalToWorld(new Vec3(min.x, min.y + node.Size.y, 0)).y);
+    }
+
+    [Fact]
     public void AnAdWatchedOnTheGiftBoxAtMultiplierOneAddsNothing()
     {
         Profile.gem = 0;
