@@ -31,7 +31,7 @@ public sealed class TextFitCheckTests : LaunchTestBase, IDisposable
         Assert.True(failures.Count == 0, $"{failures.Count} of {cases.Count} texts do not fit:\n" + string.Join("\n", failures));
 
         // Keys the visit must have met in their boxes: those seen breaking before.
-        foreach (var key in new[] { "Continue_WatchAd", "Continue_AdUsed", "Ad_NoAd", "Continue_NoThanks", "Normal295", "Ad_Sponsored", "Normal302", "Normal69" })
+        foreach (var key in new[] { "Continue_WatchAd", "Continue_AdUsed", "Ad_NoAd", "Continue_NoThanks", "Normal295", "Ad_Sponsored", "Normal302", "Normal69", "Item_BombHint", "Lobby_BestScores" })
             Assert.Contains(uses, u => u.Key == key);
 
         // The gallery's page of tightest fits reads the boxes of this visit.
@@ -90,6 +90,7 @@ public sealed class TextFitCheckTests : LaunchTestBase, IDisposable
             BootToLobby();
             AdManager.Instance.ShowBanner(BANNER_TYPE.NORMAL);
             Host.Step(200);
+            RecordHints();
             Visit<UIPopupSetting>();
             foreach (bool free in new[] { true, false })
             {
@@ -139,12 +140,21 @@ public sealed class TextFitCheckTests : LaunchTestBase, IDisposable
             Visit<UIPopupTutorial>();
             AdManager.Instance.ShowReward(REWARD_AD_TYPE.NORMAL, null, null, null);
             Host.Step(30);
+            RecordHints();
             return WithEveryHouse(TextFitSurvey.Uses).ToList();
         }
         finally
         {
             TextFitSurvey.Stop();
         }
+    }
+
+    /// <summary>Every hover hint of the items on screen goes into the one hint label.</summary>
+    private static void RecordHints()
+    {
+        var hint = UIManager.Instance.m_hoverHint.Text;
+        foreach (var key in UIHoverHint.Keys.Distinct().ToList())
+            hint.SetKey(key);
     }
 
     /// <summary>The ads show the three sibling games in turn, each in the same boxes.</summary>

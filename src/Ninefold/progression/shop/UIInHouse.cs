@@ -90,6 +90,7 @@ public sealed class UIInHouse : RectNode
         m_objMore.AddChild(m_textMore);
         m_textMore.AnchoredPosition = new Vec2(0, 1);
 
+        UIHoverHint.Set(m_btnInhouse, "Inhouse_Title");
         m_fitDone = m_textDone.Fit();
         m_fitMore = m_textMore.Fit();
     }

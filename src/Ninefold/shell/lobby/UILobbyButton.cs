@@ -47,6 +47,11 @@ public sealed class UILobbyButton : RectNode
         (m_btnRank, m_textRank) = RoundButton("BtnRank", Pictures.IconLeaderboard, -190);
         (m_btnShop, m_textShop) = RoundButton("BtnShop", Pictures.IconShop, 0);
         (m_btnSettting, m_textSetting) = RoundButton("BtnSetting", Pictures.IconSettings, 190);
+        UIHoverHint.Set(m_btnClassic, "Lobby_Play");
+        UIHoverHint.Set(m_btnPlay, "Lobby_Play");
+        UIHoverHint.Set(m_btnRank, "Leaderboard_Title");
+        UIHoverHint.Set(m_btnShop, "Shop_Title");
+        UIHoverHint.Set(m_btnSettting, "Setting_Title");
     }
 
     private (Button, Label, Label) ModeButton(string name, string picture, float y)

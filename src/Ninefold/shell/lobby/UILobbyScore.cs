@@ -41,6 +41,7 @@ public sealed class UILobbyScore : UIImage
     {
         m_setTranslate = SetTranslate;
         SizeDelta = new Vec2(600, 356);
+        UIHoverHint.Set(this, "Lobby_BestScores");
         RaycastTarget = false;
 
         var trophy = new UIImage("ImgTrophy", Pictures.IconTrophy) { SizeDelta = new Vec2(58, 58), RaycastTarget = false };
