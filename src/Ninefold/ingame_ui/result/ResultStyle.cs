@@ -35,6 +35,22 @@ internal static class ResultStyle
     }
 
     public static bool IsRightToLeft => RightToLeft.IsCurrent;
+
+    /// <summary>Deep ink for outlines: against every board colour (the light cells, amber and teal tiles) it keeps 3:1 and more.</summary>
+    public static readonly Color OutlineInk = Color.FromRgb(0x1B2447);
+
+    /// <summary>
+    /// A dark outline around a label, so that a light text floating over the board reads on any
+    /// cell or tile under it: eight copies a few units out, drawn beneath it.
+    /// </summary>
+    public static void Outline(Label label, float width = 3.5f)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            _ = new LabelShadow(label, OutlineInk, new Vec2(MathF.Cos(a) * width, MathF.Sin(a) * width));
+        }
+    }
 }
 
 /// <summary>
