@@ -59,6 +59,8 @@ public sealed class UIPopupGuideSpareBlock : PopupBase
                     target = i;
                     break;
                 }
+        // The finger ends below the slot by the piece's lift: there a release parks the piece in it.
+        m_hand.m_spareLift = Block.LiftOf(slots != null && target < slots.Length ? slots[target] : null);
         m_animHand.Play(string.Format(GuideHand.SpareClipFormat, target + 1));
     }
 }

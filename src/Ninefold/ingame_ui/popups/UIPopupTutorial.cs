@@ -95,7 +95,6 @@ public sealed class UIPopupTutorial : PopupBase
             return;
         }
         var target = PlaySceneLayout.CellWorld(2 + piece.centerX, 2 + piece.centerY);
-        float lift = (piece.centerY - piece.minPosiY) * ConstData.blockTileGap + Block.LiftHeight;
-        m_objHand.m_worldTo = new Vec2(target.x, target.y - lift);
+        m_objHand.m_worldTo = new Vec2(target.x, target.y - Block.LiftOf(piece));
     }
 }
