@@ -225,6 +225,8 @@ public class TranslateTableTests
         Assert.NotEqual(Text("Normal201"), Text("Hud_Rotate"));
         Assert.Empty(Words(rotation).Intersect(Words(Text("Item_LuckySpin"))));   // the wheel's ticket
         Assert.DoesNotContain(Text("Normal201"), Words(Text("Shop_RotationPack").Replace("x{0}", "")));
+        Assert.Empty(Words(Text("Hud_Rotate")).Intersect(Words(Text("Hud_LuckySpin"))));          // the two HUD hints
+        Assert.Empty(Words(rotation).Intersect(Words(Text("Spin_BonusGauge").Split(':')[0])));  // the wheel's turn counter
     }
 
     public static TheoryData<string> Languages() => new(s_columns);
