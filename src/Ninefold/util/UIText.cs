@@ -77,13 +77,6 @@ public static class UIText
         translate.ChangeFont(label);
     }
 
-    /// <summary>Fits the label's current text into its box from the size it was authored with.</summary>
-    public static TextFitResult Refit(Label label)
-    {
-        var authored = AuthoredOf(label);
-        return Apply(label, authored.Size, label.BoxWidth, authored.Wrap);
-    }
-
     /// <summary>Lays the label's text out in <paramref name="box"/> by the fitting rule; sets its size and wrapping.</summary>
     public static TextFitResult Apply(Label label, FitBox box) => Apply(label, box.Size, box.Width, box.Body);
 
