@@ -60,7 +60,14 @@ internal sealed unsafe class RaylibHost : Host
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        var icon = WindowIcon.Paint();
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        float dpi = 96f * MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
+        return new RaylibHost(new RaylibRenderer(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), dpi);
+    }
+
+    /// <summary>The window's icon, the same emblem as the application icon of the release.</summary>
+    public static void SetIcon(PixelImage icon)
+    {
         fixed (byte* pixels = icon.Rgba)
         {
             Raylib.SetWindowIcon(new Image
@@ -72,9 +79,6 @@ internal sealed unsafe class RaylibHost : Host
                 Format = PixelFormat.UncompressedR8G8B8A8,
             });
         }
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        float dpi = 96f * MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
-        return new RaylibHost(new RaylibRenderer(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), dpi);
     }
 
     /// <summary>Raised once, right after the first frame was presented.</summary>
@@ -167,7 +171,6 @@ internal sealed unsafe class RaylibHost : Host
     {
         float dpi = 96f * MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
         Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), dpi);
-        Input.DragThresholdPixels = Input.DragThresholdFor(dpi);
         App.NotifyMinimized(Raylib.IsWindowMinimized());
         App.NotifyFocus(Raylib.IsWindowFocused());
     }

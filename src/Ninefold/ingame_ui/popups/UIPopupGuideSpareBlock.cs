@@ -30,16 +30,10 @@ public sealed class UIPopupGuideSpareBlock : PopupBase
     protected override void OnShown()
     {
         base.OnShown();
-        Controller.Setting.m_eventChangeLanguage.Add(m_onChangeLanguage);
+        Listen(Controller.Setting.m_eventChangeLanguage, m_onChangeLanguage);
         SetTranslate();
         m_imgMessage.WorldPosition = new Vec3(0f, PlaySceneLayout.MessageWorldY, 0f);
         SetData();
-    }
-
-    protected override void OnHidden()
-    {
-        Controller.Setting.m_eventChangeLanguage.Remove(m_onChangeLanguage);
-        base.OnHidden();
     }
 
     public void SetTranslate()

@@ -94,7 +94,7 @@ public sealed class UILobbyButton : RectNode
         m_btnRank.AddListener(OnClickRank);
         m_btnShop.AddListener(OnClickShop);
         m_btnSettting.AddListener(OnClickSetting);
-        Controller.Setting.m_eventChangeLanguage.Add(m_setTranslate);
+        Listen(Controller.Setting.m_eventChangeLanguage, m_setTranslate);
         SetTranslate();
     }
 
@@ -105,7 +105,6 @@ public sealed class UILobbyButton : RectNode
         m_btnRank.RemoveListener(OnClickRank);
         m_btnShop.RemoveListener(OnClickShop);
         m_btnSettting.RemoveListener(OnClickSetting);
-        Controller.Setting.m_eventChangeLanguage.Remove(m_setTranslate);
         base.OnHidden();
     }
 
