@@ -125,6 +125,9 @@ public static class Input
     /// <summary>The back key (Escape) went down this frame.</summary>
     public static bool BackKeyDown => s_pressed[(int)Key.Escape];
 
+    /// <summary>The characters typed this frame, in order (empty when none were).</summary>
+    public static string TypedText { get; internal set; } = "";
+
     internal static void BeginFrame()
     {
         Array.Clear(s_pressed);
@@ -132,6 +135,7 @@ public static class Input
         PointerWentDown = false;
         PointerWentUp = false;
         ScrollWheel = 0;
+        TypedText = "";
     }
 
     internal static void SetKey(Key key, bool down)

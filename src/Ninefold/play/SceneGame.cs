@@ -487,6 +487,7 @@ public sealed class SceneGame : SceneBase
 
     public void EndGame()
     {
+        Controller.Ingame.SubmitFinishedGame();
         StopSequence(m_seqFail);
         m_seqFail = StartSequence(ShowFailEffect());
     }

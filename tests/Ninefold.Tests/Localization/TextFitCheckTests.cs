@@ -100,6 +100,7 @@ public sealed class TextFitCheckTests : LaunchTestBase, IDisposable
             Visit<UIPopupExit>();
             Visit<UIPopupReview>();
             Visit<UIPopupLeaderboard>();
+            Visit<UIPopupPlayerName>();
             Visit<UIPopupLuckySpin>();
             Visit<UIPopupReward>(p => p.SetData([new RewardData(REWARD_TYPE.GEM, 0, 50)], 2, false, UIPopupReward.PREV_REWARD_POPUP.NONE, null));
             Visit<UIPopupGiftReward>(p => p.SetData([new RewardData(REWARD_TYPE.GEM, 0, 50)], 2, null));
