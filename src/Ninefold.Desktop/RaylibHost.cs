@@ -40,23 +40,13 @@ internal sealed unsafe class RaylibHost : Host
         m_renderer = renderer;
     }
 
-    /// <summary>Whether a display is there to open a window on (raylib aborts the process without one).</summary>
-    public static bool HasDisplay(out string why)
-    {
-        why = "";
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        why = "no display found (neither DISPLAY nor WAYLAND_DISPLAY is set); start Ninefold from a desktop session";
-        return false;
-    }
-
     /// <summary>Opens the window and creates the host bound to it.</summary>
     public static RaylibHost Open(Options options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Ninefold");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window system gave no window");
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);

@@ -21,6 +21,7 @@ public static partial class Controller
             save.language = (TranslateManager.LANGUAGE_TYPE)next;
 
             translate.SetLanguageData(save.language);
+            Save.RequestSave();
             translate.SetChangeFont(true);
             try
             {

@@ -189,19 +189,7 @@ public static class UIText
 
     private static string Translate(string key) => TranslateManager.Instance.GetTranslateText(key);
 
-    private static string Format(string key, object[] args)
-    {
-        var format = Translate(key);
-        try
-        {
-            return string.Format(format, args);
-        }
-        catch (FormatException)
-        {
-            GameLog.Error($"UIText // the text of {key} is not a format for {args.Length} values: {format}");
-            return format;
-        }
-    }
+    private static string Format(string key, object[] args) => TranslateManager.Format(Translate(key), args);
 
     /// <summary>
     /// Told of every text written: its key and values when it is a translation, the text, and the

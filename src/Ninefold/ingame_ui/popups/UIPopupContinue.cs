@@ -262,7 +262,7 @@ public sealed class UIPopupContinue : PopupBaseAnimation
         var translate = TranslateManager.Instance;
         var notice = UIManager.Instance.OpenPopup<UIPopupNotice>(0.9f, true, true);
         notice?.SetData(false, translate.GetTranslateText(UIPopupShop.NotEnoughKey),
-            string.Format(translate.GetTranslateText(UIPopupShop.ShortShopKey), price - Data.User.userData.saveData.gem), OpenShop);
+            TranslateManager.Format(translate.GetTranslateText(UIPopupShop.ShortShopKey), price - Data.User.userData.saveData.gem), OpenShop);
     }
 
     private static void OpenShop()

@@ -121,7 +121,7 @@ public sealed class UIPopupShop : PopupBaseAnimation
         {
             // Too few gems: say how many are missing; the free gift on this page is the way to more.
             var translate = TranslateManager.Instance;
-            DialogContent.ShowNotice(translate.GetTranslateText(NotEnoughKey), string.Format(translate.GetTranslateText(ShortKey), price - gem));
+            DialogContent.ShowNotice(translate.GetTranslateText(NotEnoughKey), TranslateManager.Format(translate.GetTranslateText(ShortKey), price - gem));
             return;
         }
         Controller.User.AddGem(-price);

@@ -16,7 +16,7 @@ public static class ExternalPage
         App.AllowUrl(url);
         if (App.OpenUrl(url)) return true;
         var translate = TranslateManager.Instance;
-        DialogContent.ShowNotice(translate.GetTranslateText(DialogContent.NoAdTitleKey), string.Format(translate.GetTranslateText(FailedKey), url));
+        DialogContent.ShowNotice(translate.GetTranslateText(DialogContent.NoAdTitleKey), TranslateManager.Format(translate.GetTranslateText(FailedKey), url));
         return false;
     }
 }
