@@ -36,7 +36,7 @@ public static partial class CommandLine
           --data-dir DIR   keep the player's data in DIR
                            (default: $XDG_DATA_HOME/ninefold or ~/.local/share/ninefold;
                            %LOCALAPPDATA%\Ninefold on Windows)
-          --lang XX        language code instead of the system's (for example en, ko, pt-BR)
+          --lang XX        language for this launch (for example en, ko, pt-BR, zh-CN, zh-TW)
           --country XX     two-letter country code instead of the system's
           --seed N         seed the game's random numbers (a whole number)
           --window WxH     window size in pixels (default 540x960; at most the screen)
@@ -185,7 +185,7 @@ public static partial class CommandLine
         return null;
     }
 
-    [GeneratedRegex("^[A-Za-z]{2,3}([-_][A-Za-z0-9]{2,8})?$")]
+    [GeneratedRegex("^[A-Za-z]{2,3}([-_][A-Za-z0-9]{2,8}){0,2}$")]
     private static partial Regex LangPattern();
 
     [GeneratedRegex("^[A-Za-z]{2}$")]

@@ -31,7 +31,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         try
         {
-            Raylib.InitAudioDevice();
+            // The libraries' own lines about a missing device would say the same as ours, forty times.
+            QuietAlsa.Run(() =>
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+                Raylib.InitAudioDevice();
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            });
             if (!Raylib.IsAudioDeviceReady())
             {
                 GameLog.Info("audio: no sound device is ready; sound stays silent");

@@ -211,8 +211,8 @@ internal sealed unsafe class RaylibHost : Host
             m_mouseDown = true;
             EnqueuePointer(PointerAction.Down, at);
         }
-        else if (m_mouseDown && mouse != m_lastMouse)
-            EnqueuePointer(PointerAction.Move, at);
+        else if (mouse != m_lastMouse)
+            EnqueuePointer(PointerAction.Move, at); // a drag when pressed, a hover otherwise
         if (m_mouseDown && Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
             m_mouseDown = false;

@@ -74,6 +74,11 @@ for script in "${scripts[@]}"; do
   if unexpected_errors | grep -q .; then
     echo "smoke: $name logged errors:"; unexpected_errors; status=1
   fi
+  # Without a sound device the game says so in one line; the sound libraries say nothing.
+  noisy=$(grep -c -e "^ALSA lib" -e "AUDIO:" "$log" || true)
+  if [ "$noisy" -gt 0 ]; then
+    echo "smoke: $name: the sound libraries wrote $noisy lines"; status=1
+  fi
   expected=$(grep -c " screenshot " "$script" || true)
   found=$(find "$shots" -name '*.png' | wc -l)
   if [ "$found" -ne "$expected" ]; then

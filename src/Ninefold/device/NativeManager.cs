@@ -27,33 +27,51 @@ public sealed class DesktopNative : INative
     public void AddEventChangeNetwork(Action<bool> action) => m_eventChangeNetworkState.Add(action);
     public void RemoveEventChangeNetwork(Action<bool> action) => m_eventChangeNetworkState.Remove(action);
 
-    public string GetLanguageCode => LanguageOverride(App.LanguageOverride) ?? ReadLocale().language;
-    public string GetCountryCode => App.CountryOverride ?? ReadLocale().country;
+    public string GetLanguageCode => LanguageCodeOf(App.LanguageOverride ?? ReadLocale());
+    public string GetCountryCode => App.CountryOverride ?? ParseLocale(ReadLocale()).country;
 
-    /// <summary>"--lang pt-BR" names the language pt.</summary>
-    private static string? LanguageOverride(string? code) => code == null ? null : ParseLocale(code).language;
+    /// <summary>
+    /// The language a locale names ("pt-BR" names pt). Chinese names its written form, the way the
+    /// game's languages do: simplified (SC) for zh_CN, zh_SG and zh-Hans, traditional (TC) for
+    /// zh_TW, zh_HK, zh_MO and zh-Hant; a bare "zh" stays zh.
+    /// </summary>
+    public static string LanguageCodeOf(string? locale)
+    {
+        var (language, _) = ParseLocale(locale);
+        if (!language.Equals("zh", StringComparison.OrdinalIgnoreCase)) return language;
+        foreach (var part in Subtags(locale!).Skip(1))
+            switch (part.ToUpperInvariant())
+            {
+                case "HANS" or "CN" or "SG":
+                    return "SC";
+                case "HANT" or "TW" or "HK" or "MO":
+                    return "TC";
+            }
+        return language;
+    }
 
-    /// <summary>Splits a POSIX locale such as "ko_KR.UTF-8" or a culture name such as "pt-BR".</summary>
+    /// <summary>Splits a POSIX locale such as "ko_KR.UTF-8" or a culture name such as "pt-BR" or "zh-Hant-TW".</summary>
     public static (string language, string country) ParseLocale(string? locale)
     {
         if (string.IsNullOrWhiteSpace(locale) || locale is "C" or "POSIX" || locale.StartsWith("C.", StringComparison.Ordinal)) return ("", "");
-        string core = locale.Split('.', '@')[0];
-        var parts = core.Split('_', '-');
+        var parts = Subtags(locale);
         string language = parts[0];
-        string country = parts.Length > 1 ? parts[^1] : "";
+        // A four-letter subtag is the script (Hans, Hant), not the country.
+        string country = parts.Skip(1).LastOrDefault(p => p.Length != 4) ?? "";
         return (language, country);
     }
 
-    private static (string language, string country) ReadLocale()
+    private static string[] Subtags(string locale) => locale.Split('.', '@')[0].Split('_', '-');
+
+    private static string ReadLocale()
     {
         foreach (var variable in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
-            var parsed = ParseLocale(Environment.GetEnvironmentVariable(variable));
-            if (parsed.language.Length > 0) return parsed;
+            var value = Environment.GetEnvironmentVariable(variable);
+            if (ParseLocale(value).language.Length > 0) return value!;
         }
         var culture = CultureInfo.CurrentUICulture;
-        if (culture.Name.Length == 0) return ("en", "");
-        return ParseLocale(culture.Name);
+        return culture.Name.Length == 0 ? "en" : culture.Name;
     }
 }
 

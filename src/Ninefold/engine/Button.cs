@@ -17,6 +17,9 @@ public abstract class Selectable : UIImage, IPointerHandler
     /// <summary>Multiplied into the colour while held.</summary>
     public Color PressedTint { get; set; } = new(0.82f, 0.82f, 0.82f, 1f);
 
+    /// <summary>Multiplied into the colour while a mouse hovers over it.</summary>
+    public Color HoverTint { get; set; } = new(0.92f, 0.92f, 0.92f, 1f);
+
     /// <summary>Multiplied into the colour while not interactable.</summary>
     public Color DisabledTint { get; set; } = new(0.75f, 0.75f, 0.75f, 0.6f);
 
@@ -27,7 +30,7 @@ public abstract class Selectable : UIImage, IPointerHandler
         get
         {
             var c = Color;
-            var t = !Interactable ? DisabledTint : IsHeld ? PressedTint : Color.White;
+            var t = !Interactable ? DisabledTint : IsHeld ? PressedTint : ReferenceEquals(Stage.Hovered, this) ? HoverTint : Color.White;
             return new Color(c.r * t.r, c.g * t.g, c.b * t.b, c.a * t.a);
         }
     }

@@ -106,6 +106,9 @@ public static class Input
     public static Vec2 PointerPosition { get; internal set; }
     public static Vec2 PointerWorldPosition => Screen.ScreenToWorld(PointerPosition);
     public static bool IsPointerDown { get; internal set; }
+
+    /// <summary>A mouse has moved over the window with no button held (hover hints and states apply).</summary>
+    public static bool IsHovering { get; internal set; }
     public static bool PointerWentDown { get; internal set; }
     public static bool PointerWentUp { get; internal set; }
 
@@ -149,6 +152,7 @@ public static class Input
         Array.Clear(s_down);
         BeginFrame();
         IsPointerDown = false;
+        IsHovering = false;
         PointerPosition = Vec2.Zero;
         DragThreshold = DefaultDragThreshold;
     }

@@ -10,7 +10,7 @@ public enum TextAlign
 /// <summary>
 /// A text in its rectangle. Font size is in layout units; the text is rasterised at the screen's
 /// pixel scale, only when the text, the font, the size or the scale changed, and tinted at draw
-/// time. Explicit line breaks are kept; with <see cref="Wrap"/> long lines break at spaces to fit
+/// time. Explicit line breaks are kept; with <see cref="Wrap"/> long lines break at legal line breaks to fit
 /// the box width.
 /// </summary>
 public class Label : RectNode, IDrawable, IFontTarget
@@ -343,8 +343,8 @@ public class Label : RectNode, IDrawable, IFontTarget
     public int LineCount => WrappedLines.Count;
 
     /// <summary>
-    /// Greedy line breaking: at spaces, and between characters of scripts written without spaces
-    /// (Han, Kana), never before closing punctuation; a word wider than the box breaks between characters.
+    /// Greedy line breaking at the legal breaks of <see cref="Ninefold.Engine.Text.LineBreaker"/>; only a piece that
+    /// is wider than the box by itself breaks between characters.
     /// </summary>
     private List<string> WrapLine(string line, float box)
     {
@@ -355,31 +355,31 @@ public class Label : RectNode, IDrawable, IFontTarget
             lines.Add(line);
             return lines;
         }
-        string current = "";
-        int i = 0;
-        while (i < line.Length)
+        var ends = new List<int>();
+        Ninefold.Engine.Text.LineBreaker.Breaks(line, ends);
+        int start = 0, fitEnd = -1, k = 0;
+        while (k < ends.Count)
         {
-            bool space = false;
-            while (i < line.Length && line[i] == ' ')
+            int end = ends[k];
+            if (raster.MeasureWidth(line.Substring(start, end - start).TrimEnd(' '), Font, FontSize) <= box)
             {
-                space = true;
-                i++;
+                fitEnd = end;
+                k++;
+                continue;
             }
-            if (i >= line.Length) break;
-            int end = NextBreak(line, i);
-            var token = line.Substring(i, end - i);
-            i = end;
-            string candidate = current.Length == 0 ? token : (space ? current + " " + token : current + token);
-            if (current.Length > 0 && raster.MeasureWidth(candidate, Font, FontSize) > box)
+            if (fitEnd > start)
             {
-                lines.Add(current);
-                current = token;
+                lines.Add(line.Substring(start, fitEnd - start).TrimEnd(' '));
+                start = fitEnd;
+                fitEnd = -1;
+                continue;
             }
-            else current = candidate;
-            // A word wider than the box (Thai and others written without spaces) breaks between characters.
-            if (raster.MeasureWidth(current, Font, FontSize) > box) current = BreakWide(raster, current, box, lines);
+            lines.Add(BreakWide(raster, line.Substring(start, end - start).TrimEnd(' '), box, lines));
+            start = end;
+            k++;
         }
-        if (current.Length > 0 || lines.Count == 0) lines.Add(current);
+        if (start < line.Length) lines.Add(line.Substring(start).TrimEnd(' '));
+        if (lines.Count == 0) lines.Add(line);
         return lines;
     }
 
@@ -404,33 +404,6 @@ public class Label : RectNode, IDrawable, IFontTarget
 
     /// <summary>How many lines wrapping makes of one line of text.</summary>
     private int WrappedLineCount(ITextRasterizer raster, string line, float box) => WrapLine(line, box).Count;
-
-    /// <summary>The end of the unbreakable piece that starts at <paramref name="start"/>.</summary>
-    private static int NextBreak(string line, int start)
-    {
-        int i = start;
-        if (IsIdeographic(line[i]))
-        {
-            i++;
-        }
-        else
-        {
-            while (i < line.Length && line[i] != ' ' && !IsIdeographic(line[i])) i++;
-        }
-        // Closing punctuation and combining marks stay with what precedes them.
-        while (i < line.Length && (IsClosing(line[i]) || char.GetUnicodeCategory(line[i]) == System.Globalization.UnicodeCategory.NonSpacingMark)) i++;
-        return i;
-    }
-
-    private static bool IsIdeographic(char c) =>
-        c is >= '\u3040' and <= '\u30FF' // Hiragana, Katakana
-            or >= '\u3400' and <= '\u4DBF' // Han extension A
-            or >= '\u4E00' and <= '\u9FFF' // Han
-            or >= '\uF900' and <= '\uFAFF'; // Han compatibility
-
-    private static bool IsClosing(char c) =>
-        c is '\u3001' or '\u3002' or '\uFF0C' or '\uFF0E' or '\uFF01' or '\uFF1F' or '\uFF09' or '\u300D' or '\u300F'
-            or '\u30FC' or '\u30FB' or '!' or '?' or '.' or ',' or ')' or ':' or ';';
 
     private void ReleaseLines()
     {

@@ -91,7 +91,11 @@ public static class Stage
         s_persistent.Clear();
         s_pressHandler = null;
         s_dragging = false;
+        Hovered = null;
     }
+
+    /// <summary>What a pointer that is not pressed is over (a mouse; a touch never hovers), or null.</summary>
+    public static Node? Hovered { get; private set; }
 
     private static void Compact()
     {
@@ -276,6 +280,7 @@ public static class Stage
         switch (input.Action)
         {
             case PointerAction.Down:
+                Hovered = null;
                 if (Input.IsPointerDown) Release(e);
                 Input.IsPointerDown = true;
                 Input.PointerWentDown = true;
@@ -291,7 +296,14 @@ public static class Stage
                 Call(s_pressHandler, e, Phase.Down);
                 break;
             case PointerAction.Move:
-                if (!Input.IsPointerDown || s_pressHandler == null) break;
+                if (!Input.IsPointerDown)
+                {
+                    // A mouse moving with no button held: it hovers over what it would press.
+                    Hovered = HitTest(pos);
+                    Input.IsHovering = true;
+                    break;
+                }
+                if (s_pressHandler == null) break;
                 if (!Accepts(s_pressHandler))
                 {
                     CancelPointer();
@@ -308,6 +320,7 @@ public static class Stage
             case PointerAction.Up:
                 if (!Input.IsPointerDown) break;
                 Release(e);
+                Hovered = HitTest(pos);
                 break;
         }
     }

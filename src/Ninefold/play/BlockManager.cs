@@ -67,6 +67,7 @@ public sealed class BlockManager : Node
         };
         m_transRootBlockSelect = new Node("RootBlockSelect") { LocalPosition = new Vec3(origin.x - self.x, origin.y - self.y, 0) };
         AddChild(m_spriteSparePad);
+        UIHoverHint.Set(m_spriteSparePad, "Hud_Spare");
         AddChild(m_transRootBlockWait);
         AddChild(m_transRootBlockSpare);
         AddChild(m_transRootBlockSelect);

@@ -420,8 +420,7 @@ public sealed class PlayBot
     /// <summary>The screen point to hold a piece at so that the held piece's centre is on a world point.</summary>
     public static Vec2 FingerForWorld(BlockData piece, Vec2 world)
     {
-        float lift = (piece.centerY - piece.minPosiY) * ConstData.blockTileGap + Block.LiftHeight;
-        return Screen.WorldToScreen(new Vec3(world.x, world.y - lift, 0));
+        return Screen.WorldToScreen(new Vec3(world.x, world.y - Block.LiftOf(piece), 0));
     }
 
     /// <summary>No scene is changing, the game is on (when asked) and the tray has come to rest.</summary>

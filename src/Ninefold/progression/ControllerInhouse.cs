@@ -18,21 +18,19 @@ public static partial class Controller
             m_eventChangeInhouse.Invoke();
         }
 
-        /// <summary>The store page of a sibling game: the Android store's details link there, the App Store link elsewhere.</summary>
+        /// <summary>
+        /// The page of a sibling game: the Android store's details link on Android, and on the
+        /// desktop the game's web page (named after the game); the App Store link is kept for a phone build.
+        /// </summary>
         public static string GetStoreUrl(InhouseData inhouseData)
         {
             var s = StoreSetting.Current;
-            return App.IsAndroid
-                ? string.Format(s.androidDetailsUrl, Uri.EscapeDataString(inhouseData.aos))
-                : string.Format(s.iosAppUrl, Uri.EscapeDataString(inhouseData.ios));
+            if (App.IsAndroid) return string.Format(s.androidDetailsUrl, Uri.EscapeDataString(inhouseData.aos));
+            if (s.desktopGameUrl.Length > 0) return string.Format(s.desktopGameUrl, inhouseData.type.ToString().ToLowerInvariant());
+            return string.Format(s.iosAppUrl, Uri.EscapeDataString(inhouseData.ios));
         }
 
-        /// <summary>Opens the store page; only the addresses built from the configuration are allowed.</summary>
-        public static void OpenStorePage(InhouseData inhouseData)
-        {
-            var url = GetStoreUrl(inhouseData);
-            App.AllowUrl(url);
-            App.OpenUrl(url);
-        }
+        /// <summary>Opens the game's page; only the addresses built from the configuration are allowed.</summary>
+        public static void OpenStorePage(InhouseData inhouseData) => ExternalPage.Open(GetStoreUrl(inhouseData));
     }
 }

@@ -8,17 +8,18 @@ public static partial class Controller
         public static readonly ChangeEvent m_eventChangeLanguage = new();
 
         /// <summary>
-        /// Steps to the next language (after the last comes the first) and announces it while
-        /// the font-change flag is up, so that labels re-translated now can drop the Thai face.
+        /// Steps from the language on screen to the next (after the last comes the first), saves
+        /// it, and announces it while the font-change flag is up. The language on screen is the
+        /// saved one, or the one a launch was given on the command line.
         /// </summary>
         public static void ChangeLanguage()
         {
             var save = Data.Setting.settingData.saveData;
-            int next = (int)save.language + 1;
+            var translate = TranslateManager.Instance;
+            int next = (int)(translate.dic_language == null ? save.language : translate.m_current) + 1;
             if (next < 0 || next >= (int)TranslateManager.LANGUAGE_TYPE.MAX) next = 0;
             save.language = (TranslateManager.LANGUAGE_TYPE)next;
 
-            var translate = TranslateManager.Instance;
             translate.SetLanguageData(save.language);
             Save.RequestSave();
             translate.SetChangeFont(true);

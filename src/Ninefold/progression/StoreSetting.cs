@@ -9,7 +9,10 @@ public sealed class StoreSetting
     /// <summary>App Store link; {0} is the numeric id.</summary>
     public string iosAppUrl = "";
 
-    /// <summary>This game's own store page (the review request).</summary>
+    /// <summary>A sibling game's web page for the desktop build; {0} is the game's name in lower case.</summary>
+    public string desktopGameUrl = "";
+
+    /// <summary>This game's own page where players rate it (the review request).</summary>
     public string reviewUrl = "";
 
     /// <summary>The link the result popup shares.</summary>

@@ -5,7 +5,8 @@ namespace Ninefold;
 
 /// <summary>
 /// "SceneGallery": the maintainer's tour of what the game can show and play, page by page:
-/// every painted picture with its name, a sample text in all sixteen languages, a button per
+/// every painted picture with its name, a sample text in all sixteen languages, the tightest
+/// fits of the translated texts, a button per
 /// sound of the bank, and the interface controls (buttons, a switch, a particle burst, tweens).
 /// Prev / Next (or the arrow keys; Escape goes back) turn the pages. Interface texts come from
 /// the translation table in the player's language.
@@ -81,6 +82,7 @@ public sealed class SceneGallery : Node
             AddPage(content, new PicturesPage($"PicturesPage{p + 1}", heading, slice));
         }
         Languages = AddPage(content, new LanguagesPage());
+        TextFits = AddPage(content, new TextFitsPage());
         Sounds = AddPage(content, new SoundsPage());
         Controls = AddPage(content, new ControlsPage());
 
@@ -112,6 +114,7 @@ public sealed class SceneGallery : Node
     public Button PrevButton { get; }
     public Button NextButton { get; }
     public LanguagesPage Languages { get; }
+    public TextFitsPage TextFits { get; }
     public SoundsPage Sounds { get; }
     public ControlsPage Controls { get; }
     public IReadOnlyList<GalleryPage> Pages => m_pages;
@@ -613,18 +616,12 @@ internal static class GalleryUi
     {
         var label = new Label(name, text) { FontSize = size, Color = color, SizeDelta = new Vec2(width, size * 1.5f) };
         parent.AddChild(label);
-        TranslateManager.Instance.ChangeFont(label);
+        UIText.SetFace(label);
         return label;
     }
 
-    /// <summary>Shrinks the font so that the text fits its box on one line.</summary>
-    public static void Fit(Label label, float maxSize)
-    {
-        label.FontSize = maxSize;
-        float width = label.PreferredWidth;
-        float box = label.SizeDelta.x;
-        if (width > box && width > 0) label.FontSize = MathF.Floor(maxSize * box / width * 10f) / 10f;
-    }
+    /// <summary>Fits the text into its box from <paramref name="maxSize"/> by the game's fitting rule.</summary>
+    public static void Fit(Label label, float maxSize) => UIText.Apply(label, maxSize, label.SizeDelta.x, false);
 
     public static Button MakeButton(Node parent, string name, string text, Vec2 size, string picture, Color color, float fontSize = 30)
     {

@@ -27,6 +27,7 @@ public sealed class UIManager : Node
     public readonly UIPopupBack m_popupBack;
     public readonly RectNode m_transRootPopup;
     public readonly UIButtonParticle m_btnParticle;
+    public readonly UIHoverHint m_hoverHint;
     public FADE_STATE m_sceneFadeState = FADE_STATE.NONE;
     public readonly List<Type> listOpenScene = new();
     public readonly List<PopupData> m_listOpenPopup = new();
@@ -55,6 +56,8 @@ public sealed class UIManager : Node
         // Above every popup, below the fade.
         m_btnParticle = new UIButtonParticle();
         popupCanvas.AddChild(m_btnParticle);
+        m_hoverHint = new UIHoverHint();
+        popupCanvas.AddChild(m_hoverHint);
 
         var fadeCanvas = new Canvas("FadeCanvas", CanvasLayer.Fade);
         AddChild(fadeCanvas);

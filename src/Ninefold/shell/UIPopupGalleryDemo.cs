@@ -79,11 +79,8 @@ public sealed class UIPopupGalleryDemo : PopupBaseAnimation
 
     private void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
-        m_textTitle.Text = translate.GetTranslateText(TitleKey);
-        m_textOk.Text = translate.GetTranslateText(OkKey);
-        translate.ChangeFont(m_textTitle);
-        translate.ChangeFont(m_textOk);
+        m_textTitle.SetKey(TitleKey);
+        m_textOk.SetKey(OkKey);
     }
 
     public override void AddButtonEvent()

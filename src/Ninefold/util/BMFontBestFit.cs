@@ -1,8 +1,9 @@
 namespace Ninefold;
 
 /// <summary>
-/// Writes a label's text and shrinks its font until the text fits the label's box. It sits on
-/// the label as a child node; the first write records the label's authored font size and box
+/// Writes a label's text and fits it to the label's box by the rule of <see cref="UIText"/>:
+/// shrunk to fit, and a text that would fall below the readable floor wraps to two lines. It sits
+/// on the label as a child node; the first write records the label's authored font size and box
 /// width, and every write starts again from that size, so a shorter text grows back.
 /// </summary>
 public sealed class BMFontBestFit : Node
@@ -70,12 +71,18 @@ public sealed class BMFontBestFit : Node
             m_textWidth = m_text.BoxWidth;
         }
         m_text.FontSize = m_defaultSize;
+        m_text.Wrap = false;
     }
 
-    private void Fit()
+    private void Fit() => UIText.Apply(m_text, m_defaultSize, m_textWidth, false);
+
+    /// <summary>The box this label's texts are fitted into.</summary>
+    public FitBox Box
     {
-        float preferred = m_text.PreferredWidth;
-        if (preferred > m_textWidth)
-            m_text.FontSize = MathF.Floor(m_textWidth / preferred * m_defaultSize);
+        get
+        {
+            if (!m_isInit) Begin();
+            return new FitBox(UIText.PathOf(m_text), m_defaultSize, m_textWidth, m_text.Size.y, m_text.LineSpacing, false);
+        }
     }
 }

@@ -75,6 +75,29 @@ public class SettingTests : DialogTestBase
     }
 
     [Fact]
+    public void InArabicTheRowsReadFromTheRightAndTheNextLanguageTurnsThemBack()
+    {
+        SetLanguage(LANG.AR);
+        var popup = OpenSetting();
+        var chevron = (RectNode)popup.m_btnLanguage.Children.First(n => n.Name == "ImgChevron");
+        var track = (RectNode)popup.m_btnBGM.Children.First(n => n.Name == "ImgSwitch");
+        // Badge and caption on the right, the caption aligned to it; the switch and the language on the left.
+        Assert.True(popup.m_imgBGM.AnchoredPosition.x > 0);
+        Assert.True(popup.m_textBGM.AnchoredPosition.x > 0);
+        Assert.Equal(TextAlign.Right, popup.m_textBGM.Alignment);
+        Assert.True(track.AnchoredPosition.x < 0);
+        Assert.True(popup.m_textLanguage.AnchoredPosition.x < 0);
+        Assert.Equal(TextAlign.Left, popup.m_textLanguage.Alignment);
+        Assert.True(chevron.AnchoredPosition.x < 0 && chevron.LocalScale.x < 0, "the chevron points left");
+
+        Assert.True(Host.Click(popup.m_btnLanguage)); // AR -> MS
+        Assert.True(popup.m_imgBGM.AnchoredPosition.x < 0);
+        Assert.Equal(TextAlign.Left, popup.m_textBGM.Alignment);
+        Assert.True(track.AnchoredPosition.x > 0);
+        Assert.True(chevron.AnchoredPosition.x > 0 && chevron.LocalScale.x > 0);
+    }
+
+    [Fact]
     public void ALanguageChangeRelabelsEveryShownDialogInTheSameFrame()
     {
         var popup = OpenSetting();

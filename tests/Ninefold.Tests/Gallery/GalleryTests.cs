@@ -110,6 +110,23 @@ public class GalleryTests : EngineTestBase
         Assert.Equal(TextAlign.Right, samples[(int)TranslateManager.LANGUAGE_TYPE.AR].Alignment);
     }
 
+    [Fact]
+    public void TheTextFitsPageShowsTheTightestFitsInTheirBoxes()
+    {
+        var gallery = Open();
+        gallery.ShowPage(gallery.Pages.ToList().IndexOf(gallery.TextFits));
+        var cases = gallery.TextFits.Cases;
+        Assert.Equal(TextFitsPage.Shown, cases.Count);
+        Assert.Equal(cases.OrderBy(c => c.Ease).Select(c => c.Ease), cases.Select(c => c.Ease));
+        Assert.True(cases.Select(c => (c.Use.Key, c.Use.Path)).Distinct().Count() == cases.Count, "one case per box");
+        for (int i = 0; i < cases.Count; i++)
+        {
+            var text = (Label)Stage.Find($"Fit_{i}")!.Children.First(n => n.Name == "Box").Children.First(n => n.Name == "Text");
+            Assert.Equal(cases[i].Text, text.Text);
+            Assert.Equal(cases[i].Result.Size, text.FontSize);
+        }
+    }
+
     [Theory]
     [InlineData(TranslateManager.LANGUAGE_TYPE.KO, "갤러리", "다음")]
     [InlineData(TranslateManager.LANGUAGE_TYPE.TH, "แกลเลอรี", "ถัดไป")]

@@ -12,7 +12,7 @@ public class TranslateTableTests
     [
         "Lobby", "Hud", "Pause", "Continue", "Result", "Record", "Score", "Tutorial", "Setting", "Language",
         "Shop", "Inhouse", "Ad", "Spin", "Reward", "Item", "Quest", "Term", "Dialog", "Leaderboard", "Share",
-        "Common", "Gallery",
+        "Common", "Gallery", "Link", "Gem",
     ];
 
     private static readonly Regex s_keyLiteral = new(
@@ -224,4 +224,22 @@ public class TranslateTableTests
                         $"{record["Item"]} in {column} has U+{(int)c:X4}");
                 }
     }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void TheRotationItemAndTheWheelAreTellApartInEveryLanguage(string language)
+    {
+        var records = ReadRecords().ToDictionary(r => r["Item"]!, r => r);
+        string Text(string key) => records[key][language]!;
+        var rotation = Text("Item_Rotation");
+        string[] Words(string text) => text.Split([' ', '-'], StringSplitOptions.RemoveEmptyEntries);
+        Assert.NotEqual(Text("Normal201"), rotation);      // the wheel's spin button
+        Assert.NotEqual(Text("Normal201"), Text("Hud_Rotate"));
+        Assert.Empty(Words(rotation).Intersect(Words(Text("Item_LuckySpin"))));   // the wheel's ticket
+        Assert.DoesNotContain(Text("Normal201"), Words(Text("Shop_RotationPack").Replace("x{0}", "")));
+        Assert.Empty(Words(Text("Hud_Rotate")).Intersect(Words(Text("Hud_LuckySpin"))));          // the two HUD hints
+        Assert.Empty(Words(rotation).Intersect(Words(Text("Spin_BonusGauge").Split(':')[0])));  // the wheel's turn counter
+    }
+
+    public static TheoryData<string> Languages() => new(s_columns);
 }

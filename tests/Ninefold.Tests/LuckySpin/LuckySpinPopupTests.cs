@@ -271,4 +271,36 @@ public class LuckySpinPopupTests : LuckySpinFixture
             SimulatedAdNetwork.ForceNoFill = false;
         }
     }
+
+    [Fact]
+    public void ThePrizeCountsReadUprightClearOfTheHubBeforeAndAfterATurn()
+    {
+        Tickets = 1;
+        var wheel = OpenWheel();
+        OpenFully(wheel);
+        AssertUprightAndClear(wheel);
+        TakeItemTurn(wheel);
+        Assert.NotEqual(0f, wheel.m_imgWheel.LocalEulerAngles.z % 360f);
+        AssertUprightAndClear(wheel);
+    }
+
+    private static void AssertUprightAndClear(UIPopupLuckySpin wheel)
+    {
+        Stage.Layout();
+        var centre = wheel.m_imgWheel.LocalToWorld(Vec3.Zero);
+        // The hub is a tenth of the wheel across less a little: its rim in world units.
+        float hub = wheel.m_imgWheel.LocalToWorld(new Vec3(UIPopupLuckySpin.WheelSize * 0.5f * 50f / 300f + 4f, 0, 0)).x - centre.x;
+        foreach (var count in wheel.m_listSectorCount.Where(c => c.ActiveInHierarchy))
+        {
+            var min = count.RectMin;
+            var left = count.LocalToWorld(new Vec3(min.x, min.y, 0));
+            var right = count.LocalToWorld(new Vec3(min.x + count.Size.x, min.y, 0));
+            Assert.True(MathF.Abs(right.y - left.y) < 0.001f && right.x > left.x, $"{count.Name} '{count.Text}' is not upright");
+            // The nearest point of the label's box to the centre lies outside the hub.
+            float nx = Math.Clamp(centre.x, left.x, right.x);
+            float ny = Math.Clamp(centre.y, left.y, count.LocalToWorld(new Vec3(min.x, min.y + count.Size.y, 0)).y);
+            float d = MathF.Sqrt((nx - centre.x) * (nx - centre.x) + (ny - centre.y) * (ny - centre.y));
+            Assert.True(d > hub, $"{count.Name} '{count.Text}' touches the hub ({d} <= {hub})");
+        }
+    }
 }

@@ -45,6 +45,20 @@ public class PicturePainterTests
         }
     }
 
+    [Theory]
+    [InlineData(Pictures.TilePreview)]
+    [InlineData(Pictures.TilePreviewSudoku)]
+    public void TheLandingPreviewHasASolidRingAndATranslucentFace(string name)
+    {
+        var image = s_painter.Paint(name, 2f)!;
+        // On the ring, a few units in from the edge on each side: opaque.
+        foreach (var (fx, fy) in new[] { (0.5f, 0.062f), (0.5f, 0.938f), (0.062f, 0.5f), (0.938f, 0.5f) })
+            Assert.True(Pixel(image, fx, fy).A >= 230, $"{name}: the ring at ({fx}, {fy}) is see-through ({Pixel(image, fx, fy).A})");
+        // The face: clearly there, clearly not a placed tile.
+        var face = Pixel(image, 0.5f, 0.5f).A;
+        Assert.InRange(face, 80, 140);
+    }
+
     [Fact]
     public void TheListOfNamesIsTheSetThePainterPaints()
     {
@@ -60,12 +74,12 @@ public class PicturePainterTests
     [Fact]
     public void TranslucentPicturesHaveStraightAlpha()
     {
-        // The preview tile is the normal tile at 30 % alpha: same colour, a third of the alpha.
+        // The preview tile's face is the normal tile at 40 % alpha: same colour, 40 % of the alpha.
         var tile = Pixel(s_painter.Paint(Pictures.TileNormal, 2f)!, 0.5f, 0.7f);
         var preview = Pixel(s_painter.Paint(Pictures.TilePreview, 2f)!, 0.5f, 0.7f);
 
         Assert.Equal(255, tile.A);
-        Assert.InRange(preview.A, 70, 84);
+        Assert.InRange(preview.A, 95, 109);
         Assert.InRange(preview.R, tile.R - 4, tile.R + 4);
         Assert.InRange(preview.G, tile.G - 4, tile.G + 4);
         Assert.InRange(preview.B, tile.B - 4, tile.B + 4);

@@ -103,6 +103,23 @@ public class PauseSceneTests : PlaySceneTestBase
     }
 
     [Fact]
+    public void InArabicThePauseReadsFromTheRightLikeTheSettings()
+    {
+        Start(true);
+        TranslateManager.Instance.SetLanguageData(TranslateManager.LANGUAGE_TYPE.AR);
+        var pause = OpenPause();
+        // Music, sound, vibration from the right; each button's icon on its right, the label left of it.
+        Assert.True(pause.m_btnBGM.AnchoredPosition.x > 0 && pause.m_btnVibrator.AnchoredPosition.x < 0);
+        Assert.True(pause.m_textBGM.AnchoredPosition.x > 0);
+        var icon = (RectNode)pause.m_btnHome.Children.First(n => n.Name == "Icon");
+        Assert.True(icon.AnchoredPosition.x > 0 && pause.m_textHome.AnchoredPosition.x < 0);
+
+        // One press on the language button (Arabic to Malay) lays it out from the left again.
+        Assert.True(Click(pause.m_btnLanguage));
+        Assert.True(pause.m_btnBGM.AnchoredPosition.x < 0 && icon.AnchoredPosition.x < 0 && pause.m_textHome.AnchoredPosition.x > 0);
+    }
+
+    [Fact]
     public void TheBackKeyOpensThePauseAndClosesItOnceOpen()
     {
         Start(true);

@@ -168,7 +168,12 @@ public class PlacementSceneTests : PlaySceneTestBase
         Assert.Equal("SpareBlockGuideAnimation_02", guide!.m_animHand.CurrentState);
         Assert.Null(Open<UIPopupNoMove>());
 
-        DragTo(1, FingerForWorld(Piece(1).GetBlockData!, PlaySceneLayout.SpareWorld));
+        // The hand lets go where the finger must be for the piece to land in the slot: a drag there parks it.
+        guide.m_hand.Sample(0.75f);
+        var release = Screen.WorldToScreen(guide.m_hand.WorldPosition);
+        var expected = FingerForWorld(Piece(1).GetBlockData!, PlaySceneLayout.SpareWorld);
+        Assert.True((release - expected).Length < 1f, $"the hand lets go at {release}, a drop lands from {expected}");
+        DragTo(1, release);
         Assert.NotNull(Save.spareBlock);
         Assert.Null(Open<UIPopupGuideSpareBlock>());
     }

@@ -22,6 +22,33 @@ public class StuckSceneTests : PlaySceneTestBase
     }
 
     [Fact]
+    public void AnAdThatCannotFillSaysSoInsteadOfLoadingForEverAndALaterFillShowsTheButton()
+    {
+        try
+        {
+            Start(true, save =>
+            {
+                SimulatedAdNetwork.ForceNoFill = true; // after the boot, which forgets it
+                Checkerboard();
+                SetSlots(save, 28, 28, 28);
+            }, ads: true);
+            var offer = WaitForOffer();
+            Assert.True(Host.RunUntil(() => offer.m_textNotEnableAds.Text == "No ad available", 600), offer.m_textNotEnableAds.Text);
+            Assert.False(offer.m_objAdsLoading.ActiveInHierarchy);
+            Assert.False(offer.m_btnContinueAds.ActiveInHierarchy);
+
+            SimulatedAdNetwork.ForceNoFill = false;
+            AdManager.Instance.GetRewardState(REWARD_AD_TYPE.NORMAL);
+            Assert.True(Host.RunUntil(() => offer.m_btnContinueAds.ActiveInHierarchy, 600));
+            Assert.False(offer.m_objNotEnableAds.ActiveInHierarchy);
+        }
+        finally
+        {
+            SimulatedAdNetwork.ForceNoFill = false;
+        }
+    }
+
+    [Fact]
     public void AStuckBoardOffersContinuesForGemsAtARisingPriceAndOnceForAnAd()
     {
         Start(true, save =>
@@ -54,12 +81,17 @@ public class StuckSceneTests : PlaySceneTestBase
         Assert.Equal(0, Data.User.userData.saveData.gem);
         Assert.Equal(2, Save.continueCoinCount);
 
-        // Third: 700 is not covered, so the shop opens over the offer; the ad pays instead.
+        // Third: 700 is not covered: a notice says 700 are missing and offers the shop, which
+        // opens over the offer; the ad pays instead.
         GetStuck();
         offer = WaitForOffer();
         Assert.Equal("700", offer.m_textContinueCoinValue.Text);
         Assert.True(Click(offer.m_btnContinueCoin));
-        Assert.NotNull(Open<UIPopupShop>());
+        var notice = Open<UIPopupNotice>()!;
+        Assert.Contains("700", notice.m_textContents.Text);
+        Host.Step(30);
+        Assert.True(Click(notice.m_btnYes));
+        Assert.True(Host.RunUntil(() => Open<UIPopupShop>() != null, 60));
         Assert.NotNull(Open<UIPopupContinue>());
         UI.ClosePopup(Open<UIPopupShop>()!);
         WaitForRewardedAd();

@@ -23,7 +23,7 @@ public class InhouseTests
         Assert.Equal(1, events);
         Assert.True(Save.Inhouse.GetSaveInhouse(1).getReward);
         Assert.Equal(2, opened.Count);
-        Assert.All(opened, u => Assert.Equal($"https://apps.apple.com/app/id{game.ios}", u));
+        Assert.All(opened, u => Assert.Equal("https://www.ninefold-puzzle.com/games/mossgate", u)); // the desktop page, not a phone store
         Controller.Inhouse.m_eventChangeInhouse.Clear();
         App.UrlOpener = null;
     }

@@ -32,7 +32,9 @@ public class LanguageFitTests : ResultTestBase
             foreach (var label in captions)
             {
                 Assert.False(label.Text.StartsWith("No Key_"), $"{lang} {label.Name}: {label.Text}");
-                Assert.True(label.PreferredWidth <= label.BoxWidth + 0.5f, $"{lang} {label.Name} \"{label.Text}\": {label.PreferredWidth} > {label.BoxWidth}");
+                float widest = label.WrappedLines.Max(line => text.MeasureWidth(line, label.Font, label.FontSize));
+                Assert.True(widest <= label.BoxWidth + 0.5f, $"{lang} {label.Name} \"{label.Text}\": {widest} > {label.BoxWidth}");
+                Assert.True(label.LineCount <= 2, $"{lang} {label.Name} \"{label.Text}\" takes {label.LineCount} lines");
                 Assert.True(label.FontSize >= 20, $"{lang} {label.Name} shrank to {label.FontSize}");
             }
         }

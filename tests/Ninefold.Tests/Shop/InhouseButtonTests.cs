@@ -14,6 +14,24 @@ public class InhouseButtonTests : ShopTestBase
         return button;
     }
 
+    [Theory]
+    // what the desktop's opener does with the address
+    [InlineData("throws")]
+    [InlineData("missing")]
+    public void AGamePageThatCannotBeOpenedSaysSoInANotice(string opener)
+    {
+        App.UrlOpener = opener == "throws" ? _ => throw new InvalidOperationException("no browser") : null;
+        var button = Place();
+        Profile.gem = 0;
+        Save.Inhouse.GetSaveInhouse(0).getReward = true; // no reward popup in the way
+        Assert.True(Host.Click(button.m_btnInhouse));
+        var notice = UI.GetOpenPopup<UIPopupNotice>();
+        Assert.NotNull(notice);
+        var url = Controller.Inhouse.GetStoreUrl(Data.Inhouse.GetInhouseData(INHOUSE_TYPE.AMBERLEAF)!);
+        Assert.StartsWith("https://www.ninefold-puzzle.com/", url);
+        Assert.Equal(string.Format(TranslateManager.Instance.GetTranslateText(ExternalPage.FailedKey), url), notice!.m_textContents.Text);
+    }
+
     [Fact]
     public void TheFirstTapPays500WithAPopupAndEveryTapOpensTheStorePage()
     {

@@ -39,7 +39,7 @@ public class RewardPopupTests : ShopTestBase
     }
 
     [Fact]
-    public void ThreeGemsDoubledByAnAdShowTheExtraAndCreditSixWhenThePopupClosesItself()
+    public void ThreeGemsDoubledByAnAdShowTheTotalAndCreditSixWhenThePopupClosesItself()
     {
         Profile.gem = 0;
         int completed = 0;
@@ -52,10 +52,10 @@ public class RewardPopupTests : ShopTestBase
 
         Assert.True(popup.m_isShowAds);
         Assert.Equal(6, Profile.prevGem);
-        Assert.Equal("x3", popup.m_listGiftReward[0].m_textCount.Text);
+        Assert.Equal("x6", popup.m_listGiftReward[0].m_textCount.Text);   // the total, not only the extra
         Assert.False(popup.m_btnAds.ActiveInHierarchy);
         Host.Step(60 * 2);
-        Assert.False(popup.m_isEndEffect);                          // the extra stays on screen for two seconds
+        Assert.False(popup.m_isEndEffect);                          // the total stays on screen for two seconds
         Assert.True(Host.RunUntil(() => popup.m_isEndEffect, 60));
         Assert.True(popup.ActiveInHierarchy);                       // then the popup closes by itself
         Assert.False(popup.m_btnOk.ActiveInHierarchy);
@@ -83,6 +83,26 @@ public class RewardPopupTests : ShopTestBase
     }
 
     [Fact]
+    public void TheOpenGiftBoxLeavesTheHintLineAndTheRewardsClear()
+    {
+        var popup = (UIPopupGiftReward)Open(true, [new RewardData(REWARD_TYPE.GEM, 0, 5)], 2);
+        WaitForOk(popup);
+        Assert.True(popup.m_objOpenBox.ActiveInHierarchy && popup.m_textAdsHint.ActiveInHierarchy);
+        var (boxBottom, boxTop) = Rows(popup.m_objOpenBox);
+        var (hintBottom, hintTop) = Rows(popup.m_textAdsHint);
+        var (rewardBottom, _) = Rows(popup.m_listGiftReward[0]);
+        Assert.True(boxBottom > hintTop, $"the open box ({boxBottom}..{boxTop}) covers the hint ({hintBottom}..{hintTop})");
+        Assert.True(boxTop <= rewardBottom + 40, "the box stays under the reward it springs out of");
+    }
+
+    /// <summary>A rectangle's bottom and top edges in world space.</summary>
+    private static (float bottom, float top) Rows(RectNode node)
+    {
+        var min = node.RectMin;
+        return (node.LocalToWorld(new Vec3(min.x, min.y, 0)).y, node.LocalToWorld(new Vec3(min.x, min.y + node.Size.y, 0)).y);
+    }
+
+    [Fact]
     public void AnAdWatchedOnTheGiftBoxAtMultiplierOneAddsNothing()
     {
         Profile.gem = 0;
@@ -94,8 +114,8 @@ public class RewardPopupTests : ShopTestBase
         Assert.Equal(Pictures.IconKey, popup.m_listGiftReward[0].m_imgIcon.Picture);
         Host.Click(popup.m_btnAds);
         WatchAd(toEnd: true);
-        Assert.True(popup.m_objCloseBox.ActiveInHierarchy);         // the box opens again on the extra
-        Assert.Equal("x0", popup.m_listGiftReward[0].m_textCount.Text);
+        Assert.True(popup.m_objCloseBox.ActiveInHierarchy);         // the box opens again on the total
+        Assert.Equal("x2", popup.m_listGiftReward[0].m_textCount.Text);
         WaitClosed(popup);
         Assert.Equal(keys + 2, Count(ITEM_TYPE.KEY));
     }

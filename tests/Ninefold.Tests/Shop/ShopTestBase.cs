@@ -28,6 +28,7 @@ public abstract class ShopTestBase : IDisposable
         ShellContent.Register();
         RewardContent.Register();
         ShopContent.Register();
+        DialogContent.Register();
         var translate = TranslateManager.Instance;
         translate.Init();
         translate.SetLanguageData(TranslateManager.LANGUAGE_TYPE.EN);

@@ -25,6 +25,10 @@ public class ShopTests : ShopTestBase
         {
             Assert.Null(reward);
             Assert.DoesNotContain(TestGame.Events, e => e.Contains("shop_rotation"));
+            // The player is told how many gems are missing.
+            var notice = UI.GetOpenPopup<UIPopupNotice>()!;
+            Assert.Equal("Not enough gems", notice.m_textTitle.Text);
+            Assert.Equal($"You need {(large ? 1000 : 100) - gems} more gems.", notice.m_textContents.Text);
             return;
         }
         Assert.NotNull(reward);
@@ -56,9 +60,11 @@ public class ShopTests : ShopTestBase
         Assert.True(Data.User.enableAdsReward);
         Assert.True(gift.m_objFree.ActiveInHierarchy);
         Assert.Equal("x50", gift.m_textCount.Text);
+        Assert.Equal(("Free", false), (gift.m_textAds.Text, gift.m_imgAds.ActiveSelf)); // free: no ad to watch
 
         Assert.True(Host.Click(gift.m_btnReward));
         Assert.False(gift.m_objFree.ActiveInHierarchy);
+        Assert.Equal(("Watch Ad", true), (gift.m_textAds.Text, gift.m_imgAds.ActiveSelf)); // claimed: an ad pays it
         Assert.Equal(0, Profile.gem);
         var reward = UI.GetOpenPopup<UIPopupReward>()!;
         Assert.Equal(Pictures.IconGem, reward.m_listGiftReward[0].m_imgIcon.Picture);

@@ -16,7 +16,8 @@ public static class AudioDevice
         var old = s_backend;
         s_backend = backend ?? new NullAudioBackend();
         if (!ReferenceEquals(old, s_backend)) old.Dispose();
-        GameLog.Info($"audio: {s_backend.Name} backend");
+        // Only a real device is worth a line; whoever falls back to silence has said why.
+        if (backend != null) GameLog.Info($"audio: {s_backend.Name} backend");
     }
 
     /// <summary>The per-frame pump of the current backend.</summary>

@@ -28,8 +28,8 @@ public sealed partial class PicturePainter
         Add(Pictures.TileNormalLight, Pitch, Pitch, (c, w, h) => LitTile(c, AmberLit));
         Add(Pictures.TileSudokuLight, Pitch, Pitch, (c, w, h) => LitTile(c, TealLit));
         Add(Pictures.TileGray, Pitch, Pitch, (c, w, h) => Tile(c, Gray));
-        Add(Pictures.TilePreview, Pitch, Pitch, (c, w, h) => Tile(c, Amber, 0.3f));
-        Add(Pictures.TilePreviewSudoku, Pitch, Pitch, (c, w, h) => Tile(c, Teal, 0.3f));
+        Add(Pictures.TilePreview, Pitch, Pitch, (c, w, h) => PreviewTile(c, Amber));
+        Add(Pictures.TilePreviewSudoku, Pitch, Pitch, (c, w, h) => PreviewTile(c, Teal));
         Add(Pictures.TileShadow, Pitch, Pitch, PaintTileShadow);
         Add(Pictures.TileTutorial, Pitch, Pitch, PaintTutorialTile);
         Add(Pictures.TileFail0, Pitch, Pitch, (c, w, h) => FailTile(c, 0));
@@ -174,6 +174,17 @@ public sealed partial class PicturePainter
             return;
         }
         Block(c, TileRect(), colours.Light, colours.Dark, colours.Rim, 6.5f);
+    }
+
+    /// <summary>
+    /// Where a drop would land: the tile at 40 % opacity, ringed by its rim colour at full
+    /// strength, so the spot reads clearly on the light board without looking placed.
+    /// </summary>
+    private static void PreviewTile(SKCanvas c, (SKColor Light, SKColor Dark, SKColor Rim) colours)
+    {
+        Tile(c, colours, 0.4f);
+        using var ring = Stroke(colours.Rim, 3.5f);
+        c.DrawRoundRect(TileRect(4.25f), ring);
     }
 
     private static void LitTile(SKCanvas c, (SKColor Light, SKColor Dark, SKColor Rim) colours)

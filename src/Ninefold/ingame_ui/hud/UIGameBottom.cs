@@ -109,6 +109,12 @@ public sealed class UIGameBottom : RectNode
         m_onClickBomb = OnClickBomb;
         m_onClickLuckySpin = OnClickLuckySpin;
         m_onCompleteAds = CallbackCompleteAds;
+
+        UIHoverHint.Set(m_btnRotation, "Tutorial_Rotate");
+        UIHoverHint.Set(m_btnBomb, "Item_BombHint");
+        UIHoverHint.Set(m_btnLuckySpin, "Hud_LuckySpin");
+        UIHoverHint.Set(m_transRootKey, "Item_Key");
+        UIHoverHint.Set(m_objSpareLock, "Hud_SpareLocked", 1);
     }
 
     private void Place(RectNode node, Vec2 position)

@@ -139,6 +139,15 @@ public sealed class UIGameTop : RectNode
         m_onClickPause = OnClickPause;
         m_onCoinIn = v => m_transRootCoin.LocalPosition = new Vec3(Lerp(CoinParkedX(), 0f, v), 0f, 0f);
         m_onCoinOut = v => m_transRootCoin.LocalPosition = new Vec3(Lerp(0f, CoinParkedX(), v), 0f, 0f);
+
+        UIHoverHint.Set(m_btnPause, "Hud_Pause");
+        UIHoverHint.Set(m_btnShop, "Shop_Title");
+        UIHoverHint.Set(m_textScoreLabel, "Hud_Score");
+        UIHoverHint.Set(m_textBestScoreLabel, "Hud_Best");
+        UIHoverHint.Set(m_imgQuestGaugeBack, "Quest_Title");
+        UIHoverHint.Set(m_imgQuestRewardIcon, "Hud_QuestReward", 1);
+        UIHoverHint.Set(m_textQuestRewardCount, "Hud_QuestReward", 1);
+        UIHoverHint.Set(m_transRootCoin, "Hud_Gems");
     }
 
     private Button RoundButton(string name, string icon, Vec2 anchor, Vec2 position)

@@ -18,6 +18,9 @@ public sealed class GuideHand : RectNode
     public Vec2 m_worldFrom;
     public Vec2 m_worldTo;
 
+    /// <summary>For the spare-slot guide: how far the held piece floats above the finger, so the finger ends where a drop parks it.</summary>
+    public float m_spareLift = Block.LiftHeight;
+
     public GuideHand(string name = "Hand") : base(name)
     {
         SizeDelta = new Vec2(120f, 120f);
@@ -55,7 +58,8 @@ public sealed class GuideHand : RectNode
             {
                 if (node is not GuideHand hand) return;
                 hand.m_worldFrom = PlaySceneLayout.TraySlotWorld(from);
-                hand.m_worldTo = PlaySceneLayout.SpareWorld;
+                var spare = PlaySceneLayout.SpareWorld;
+                hand.m_worldTo = new Vec2(spare.x, spare.y - hand.m_spareLift);
                 hand.Sample(t);
             }, loop: true);
         }

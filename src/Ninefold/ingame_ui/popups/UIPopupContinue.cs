@@ -36,6 +36,9 @@ public sealed class UIPopupContinue : PopupBaseAnimation
     public bool m_isContinue;
     public bool m_isAds;
     public REWARD_AD_STATE m_rewardAdsState;
+
+    /// <summary>A rewarded ad failed to load since the offer opened.</summary>
+    private bool m_isNoFill;
     public Action<bool>? m_actionContinue;
     public Action? m_actionEnd;
 
@@ -115,7 +118,7 @@ public sealed class UIPopupContinue : PopupBaseAnimation
         m_textNotEnableAds = AdButtonFace(m_objNotEnableAds, "TextNotEnableAds");
         m_objAdsLoading = new AdsLoadingMark();
         m_objNotEnableAds.AddChild(m_objAdsLoading);
-        m_objAdsLoading.AnchoredPosition = new Vec2(-66f, 6f);
+        m_objAdsLoading.AnchoredPosition = new Vec2(-70f, 6f);
 
         m_btnNoThanks = new Button("BtnNoThanks") { SizeDelta = new Vec2(320f, 70f), Color = Color.White.WithAlpha(0f) };
         m_imgPanel.AddChild(m_btnNoThanks);
@@ -136,10 +139,10 @@ public sealed class UIPopupContinue : PopupBaseAnimation
     {
         var icon = new UIImage("ImgAd", Pictures.IconAd) { SizeDelta = new Vec2(58f, 58f), RaycastTarget = false };
         button.AddChild(icon);
-        icon.AnchoredPosition = new Vec2(-78f, 6f);
-        var label = new Label(labelName) { FontSize = 30f, Color = Color.White, SizeDelta = new Vec2(150f, 80f), Wrap = true };
+        icon.AnchoredPosition = new Vec2(-82f, 6f);
+        var label = new Label(labelName) { FontSize = 30f, Color = Color.White, SizeDelta = new Vec2(164f, 80f) };
         button.AddChild(label);
-        label.AnchoredPosition = new Vec2(30f, 6f);
+        label.AnchoredPosition = new Vec2(34f, 6f);
         return label;
     }
 
@@ -169,6 +172,7 @@ public sealed class UIPopupContinue : PopupBaseAnimation
         Listen(Controller.User.m_eventChangeGem, m_onChangeCoin);
         Listen(Controller.Setting.m_eventChangeLanguage, m_onChangeLanguage);
         Listen(AdManager.Instance.RewardStateEvent(REWARD_AD_TYPE.NORMAL), m_onChangeAdsState);
+        m_isNoFill = false;
         m_rewardAdsState = AdManager.Instance.GetRewardState(REWARD_AD_TYPE.NORMAL);
         SetAdsButton();
         OnChangeCoin();
@@ -184,32 +188,25 @@ public sealed class UIPopupContinue : PopupBaseAnimation
 
     public void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
-        Set(m_textScore, "Normal295");
-        Set(m_textExplain, "Normal299");
-        Set(m_textTitle, "Continue_Title");
-        Set(m_textContinueAds, "Continue_WatchAd");
-        Set(m_textNoThanks, "Continue_NoThanks");
+        m_textScore.SetKey("Normal295");
+        m_textExplain.SetKey("Normal299");
+        m_textTitle.SetKey("Continue_Title");
+        m_textContinueAds.SetKey("Continue_WatchAd");
+        m_textNoThanks.SetKey("Continue_NoThanks");
         SetNotEnableText();
-
-        void Set(Label label, string key)
-        {
-            label.Text = translate.GetTranslateText(key);
-            translate.ChangeFont(label);
-        }
     }
 
     private void SetNotEnableText()
     {
-        var translate = TranslateManager.Instance;
-        m_textNotEnableAds.Text = translate.GetTranslateText(Current.isContinueAds ? "Continue_AdUsed" : "Continue_Loading");
-        translate.ChangeFont(m_textNotEnableAds);
+        m_textNotEnableAds.SetKey(Current.isContinueAds ? "Continue_AdUsed" : m_isNoFill ? "Ad_NoAd" : "Continue_Loading");
     }
 
     public void OnChangeCoin() => m_textCoin.SetNumber(Data.User.userData.saveData.gem);
 
     public void ChangeAdsState(REWARD_AD_STATE state)
     {
+        // Once a load has failed the offer says so, rather than loading for ever; a later fill still shows the button.
+        m_isNoFill = state == REWARD_AD_STATE.LOAD_FAIL || (m_isNoFill && state != REWARD_AD_STATE.LOAD_SUCCESS);
         m_rewardAdsState = state;
         SetAdsButton();
     }
@@ -220,7 +217,7 @@ public sealed class UIPopupContinue : PopupBaseAnimation
         bool isLoaded = m_rewardAdsState == REWARD_AD_STATE.LOAD_SUCCESS;
         m_btnContinueAds.SetActive(!isUsed && isLoaded);
         m_objNotEnableAds.SetActive(isUsed || !isLoaded);
-        m_objAdsLoading.SetActive(!isLoaded);
+        m_objAdsLoading.SetActive(!isLoaded && !m_isNoFill);
         SetNotEnableText();
     }
 
@@ -261,6 +258,15 @@ public sealed class UIPopupContinue : PopupBaseAnimation
             Close();
             return;
         }
+        // Too few gems: say how many are missing and offer the shop.
+        var translate = TranslateManager.Instance;
+        var notice = UIManager.Instance.OpenPopup<UIPopupNotice>(0.9f, true, true);
+        notice?.SetData(false, translate.GetTranslateText(UIPopupShop.NotEnoughKey),
+            TranslateManager.Format(translate.GetTranslateText(UIPopupShop.ShortShopKey), price - Data.User.userData.saveData.gem), OpenShop);
+    }
+
+    private static void OpenShop()
+    {
         var shop = UIManager.Instance.OpenPopup<UIPopupShop>(0.9f, true, true);
         if (shop != null) shop.m_place = CurrentPlace;
     }

@@ -38,9 +38,7 @@ public sealed class UIPopupGuideSpareBlock : PopupBase
 
     public void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
-        m_textMessage.Text = translate.GetTranslateText("Tutorial_Spare");
-        translate.ChangeFont(m_textMessage);
+        m_textMessage.SetKey("Tutorial_Spare");
     }
 
     /// <summary>Plays the hand of the first tray slot that holds a piece (the first slot when none does).</summary>
@@ -55,6 +53,8 @@ public sealed class UIPopupGuideSpareBlock : PopupBase
                     target = i;
                     break;
                 }
+        // The finger ends below the slot by the piece's lift: there a release parks the piece in it.
+        m_hand.m_spareLift = Block.LiftOf(slots != null && target < slots.Length ? slots[target] : null);
         m_animHand.Play(string.Format(GuideHand.SpareClipFormat, target + 1));
     }
 }

@@ -34,9 +34,7 @@ public sealed class UIPopupNoMove : PopupBaseAnimation
 
     public void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
-        m_textNoMove.Text = translate.GetTranslateText(TextKey);
-        translate.ChangeFont(m_textNoMove);
+        m_textNoMove.SetKey(TextKey);
     }
 
     public override void OnCompleteOpenAniamtion()

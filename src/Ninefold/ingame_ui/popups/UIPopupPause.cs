@@ -49,6 +49,9 @@ public sealed class UIPopupPause : PopupBaseAnimation
     private readonly Action m_onClickHome;
     private readonly Action m_onRestart;
 
+    /// <summary>The parts of the switch row and the buttons, which swap sides for a right-to-left language.</summary>
+    private readonly List<RectNode> m_rowParts = new();
+
     public UIPopupPause() : base(nameof(UIPopupPause))
     {
         m_imgPanel = new UIImage("ImgPanel", Pictures.PanelPopup) { SizeDelta = new Vec2(600f, 800f) };
@@ -102,6 +105,8 @@ public sealed class UIPopupPause : PopupBaseAnimation
         var caption = new Label("Text" + name.Substring(3)) { FontSize = 28f, Color = s_ink, SizeDelta = new Vec2(160f, 44f) };
         m_imgPanel.AddChild(caption);
         caption.AnchoredPosition = new Vec2(x, 108f);
+        m_rowParts.Add(button);
+        m_rowParts.Add(caption);
         return (button, image, caption);
     }
 
@@ -115,10 +120,12 @@ public sealed class UIPopupPause : PopupBaseAnimation
             var glyph = new UIImage("Icon", icon) { SizeDelta = new Vec2(60f, 60f), RaycastTarget = false };
             button.AddChild(glyph);
             glyph.AnchoredPosition = new Vec2(-168f, 5f);
+            m_rowParts.Add(glyph);
         }
         var label = new Label("Text" + name.Substring(3)) { FontSize = icon == null ? 44f : 38f, Color = Color.White, SizeDelta = new Vec2(300f, 64f) };
         button.AddChild(label);
         label.AnchoredPosition = new Vec2(icon == null ? 0f : 24f, 5f);
+        m_rowParts.Add(label);
         return (button, label);
     }
 
@@ -141,21 +148,15 @@ public sealed class UIPopupPause : PopupBaseAnimation
 
     public void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
-        Set(m_textRestart, "Normal296");
-        Set(m_textHome, "Normal06");
-        Set(m_textLanguage, "Normal69");
-        Set(m_textTitle, "Pause_Title");
-        Set(m_textContinue, "Pause_Resume");
-        Set(m_textBGM, "Pause_Music");
-        Set(m_textSFX, "Pause_Sound");
-        Set(m_textVibrator, "Pause_Vibration");
-
-        void Set(Label label, string key)
-        {
-            label.Text = translate.GetTranslateText(key);
-            translate.ChangeFont(label);
-        }
+        RightToLeft.Mirror([.. m_rowParts]);
+        m_textRestart.SetKey("Normal296");
+        m_textHome.SetKey("Normal06");
+        m_textLanguage.SetKey("Normal69");
+        m_textTitle.SetKey("Pause_Title");
+        m_textContinue.SetKey("Pause_Resume");
+        m_textBGM.SetKey("Pause_Music");
+        m_textSFX.SetKey("Pause_Sound");
+        m_textVibrator.SetKey("Pause_Vibration");
     }
 
     public void OnChangeSound()

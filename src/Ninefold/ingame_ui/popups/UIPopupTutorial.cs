@@ -50,11 +50,9 @@ public sealed class UIPopupTutorial : PopupBase
 
     public void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
         // The last step of sudoku mode is about the 3 x 3 box.
         bool isBox = !Context.isNormalGame && Context.tutorialIndex == 3;
-        m_textMessage.Text = translate.GetTranslateText(Context.tutorialIndex == 0 ? "Tutorial_Drag" : isBox ? "Tutorial_FillBox" : "Tutorial_FillLine");
-        translate.ChangeFont(m_textMessage);
+        m_textMessage.SetKey(Context.tutorialIndex == 0 ? "Tutorial_Drag" : isBox ? "Tutorial_FillBox" : "Tutorial_FillLine");
     }
 
     /// <summary>The message sits just above the board, whatever the screen's height.</summary>
@@ -96,7 +94,6 @@ public sealed class UIPopupTutorial : PopupBase
             return;
         }
         var target = PlaySceneLayout.CellWorld(2 + piece.centerX, 2 + piece.centerY);
-        float lift = (piece.centerY - piece.minPosiY) * ConstData.blockTileGap + Block.LiftHeight;
-        m_objHand.m_worldTo = new Vec2(target.x, target.y - lift);
+        m_objHand.m_worldTo = new Vec2(target.x, target.y - Block.LiftOf(piece));
     }
 }

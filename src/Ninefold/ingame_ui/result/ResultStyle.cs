@@ -34,24 +34,23 @@ internal static class ResultStyle
         return button;
     }
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Label, object> s_authoredSize = new();
+    public static bool IsRightToLeft => RightToLeft.IsCurrent;
+
+    /// <summary>Deep ink for outlines: against every board colour (the light cells, amber and teal tiles) it keeps 3:1 and more.</summary>
+    public static readonly Color OutlineInk = Color.FromRgb(0x1B2447);
 
     /// <summary>
-    /// Translates a caption, gives it the language's font and shrinks it, from its authored size,
-    /// until it fits its box, so the longest of the sixteen languages stays inside.
+    /// A dark outline around a label, so that a light text floating over the board reads on any
+    /// cell or tile under it: eight copies a few units out, drawn beneath it.
     /// </summary>
-    public static void Translate(Label label, string key)
+    public static void Outline(Label label, float width = 3.5f)
     {
-        var translate = TranslateManager.Instance;
-        label.Text = translate.GetTranslateText(key);
-        translate.ChangeFont(label);
-        float size = (float)s_authoredSize.GetValue(label, l => l.FontSize);
-        label.FontSize = size;
-        float preferred = label.PreferredWidth;
-        if (preferred > label.BoxWidth && preferred > 0) label.FontSize = MathF.Floor(label.BoxWidth / preferred * size);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            _ = new LabelShadow(label, OutlineInk, new Vec2(MathF.Cos(a) * width, MathF.Sin(a) * width));
+        }
     }
-
-    public static bool IsRightToLeft => TranslateManager.Instance.m_current == TranslateManager.LANGUAGE_TYPE.AR;
 }
 
 /// <summary>

@@ -90,9 +90,9 @@ public sealed class UIPopupNewRecord : PopupBaseAnimation
 
     private void SetTranslate()
     {
-        ResultStyle.Translate(m_textTitle, TitleKey);
-        ResultStyle.Translate(m_textOK, OkKey);
-        ResultStyle.Translate(m_textBestScore, BestKey);
+        UIText.SetKey(m_textTitle, TitleKey);
+        UIText.SetKey(m_textOK, OkKey);
+        UIText.SetKey(m_textBestScore, BestKey);
     }
 
     public override void OnCompleteOpenAniamtion()

@@ -144,13 +144,13 @@ public sealed class UIPopupResult : PopupBaseAnimation
 
     private void SetTranslate()
     {
-        ResultStyle.Translate(m_textTitle, TitleKey);
-        ResultStyle.Translate(m_textPlay, PlayKey);
-        ResultStyle.Translate(m_textScore, ScoreKey);
-        ResultStyle.Translate(m_textTodayBest, TodayKey);
-        ResultStyle.Translate(m_textWeeklyBest, WeeklyKey);
-        ResultStyle.Translate(m_textMonthlyBest, MonthlyKey);
-        ResultStyle.Translate(m_textTotalBest, TotalKey);
+        UIText.SetKey(m_textTitle, TitleKey);
+        UIText.SetKey(m_textPlay, PlayKey);
+        UIText.SetKey(m_textScore, ScoreKey);
+        UIText.SetKey(m_textTodayBest, TodayKey);
+        UIText.SetKey(m_textWeeklyBest, WeeklyKey);
+        UIText.SetKey(m_textMonthlyBest, MonthlyKey);
+        UIText.SetKey(m_textTotalBest, TotalKey);
         LayOutRows();
     }
 
@@ -244,12 +244,7 @@ public sealed class UIPopupResult : PopupBaseAnimation
     {
         SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.button);
         AdManager.Instance.m_donShowPauseAds = false;
-        var url = StoreSetting.Current.reviewUrl;
-        if (url.Length > 0)
-        {
-            App.AllowUrl(url);
-            App.OpenUrl(url);
-        }
+        ExternalPage.Open(StoreSetting.Current.reviewUrl);
         AnalyticsManager.Instance.ClickReviewInResult(AnalyticsManager.GetPlace(IsNormal));
     }
 

@@ -20,6 +20,9 @@ public sealed class UIPopupScoreEffect : PopupBase
     public const float FlyTime = 1f;
     public const float PopTime = 0.2f;
 
+    /// <summary>Height of the combo badge above the burst's centre, layout units.</summary>
+    public const float ComboY = 100f;
+
     public readonly RectNode m_objRoot;
     public readonly RectNode m_transRootCombo;
     public readonly RectNode m_objCombo;
@@ -80,17 +83,20 @@ public sealed class UIPopupScoreEffect : PopupBase
 
         m_transRootCombo = Root(m_objRoot, "TransRootCombo");
         m_objCombo = Root(m_transRootCombo, "ObjCombo");
-        m_objCombo.AnchoredPosition = new Vec2(0, 168);
+        // Low enough that the badge stays clear of the quest bar's keys above the board.
+        m_objCombo.AnchoredPosition = new Vec2(0, ComboY);
         m_rectCombo = ResultStyle.Image(m_objCombo, "RectCombo", Pictures.ScoreComboBadge, new Vec2(180, 74), Vec2.Zero);
         m_textComboCaption = ResultStyle.Text(m_rectCombo, "TextComboCaption", 34, Color.White, new Vec2(160, 50), new Vec2(0, 4));
         // The number hangs off the badge's right edge; together they centre on the root.
         var combo = ResultStyle.Text(m_rectCombo, "TextCombo", 60, ResultStyle.Gold, new Vec2(200, 76), Vec2.Zero, TextAlign.Left);
         combo.Pivot = new Vec2(0f, 0.5f);
+        ResultStyle.Outline(combo);
         m_textCombo = new BMFontBestFit(combo);
 
         m_transRootScore = Root(m_objRoot, "TransRootScore");
         var score = ResultStyle.Text(m_transRootScore, "TextScore", 80, Color.White, new Vec2(420, 96), new Vec2(0, -70));
         _ = new LabelShadow(score, ResultStyle.Shade, new Vec2(0, -5));
+        ResultStyle.Outline(score);
         m_textScore = new BMFontBestFit(score);
     }
 
@@ -132,8 +138,8 @@ public sealed class UIPopupScoreEffect : PopupBase
 
     private void SetTranslate()
     {
-        ResultStyle.Translate(m_textComboCaption, ComboKey);
-        ResultStyle.Translate(m_textExclamation, m_isPerfect ? PerfectKey : ExclamationKeys[m_exclamationIndex]);
+        UIText.SetKey(m_textComboCaption, ComboKey);
+        UIText.SetKey(m_textExclamation, m_isPerfect ? PerfectKey : ExclamationKeys[m_exclamationIndex]);
     }
 
     /// <summary>Starts the burst for a placement that earned <paramref name="score"/> points.</summary>
@@ -217,7 +223,8 @@ public sealed class UIPopupScoreEffect : PopupBase
         float range = GameRandom.Range(80f, 100f);
         int side = GameRandom.Range(0, 2);
         float dx = side == 0 ? range : -range;
-        float dy = GameRandom.Range(100f, 160f);
+        // Everything jumps up and falls away; the combo badge, which sits just under the quest bar, only hops.
+        float dy = slot == 0 ? GameRandom.Range(8f, 20f) : GameRandom.Range(100f, 160f);
         float arrive = GameRandom.Range(0.2f, 0.3f);
         m_arrayMoveSequence![slot] = StartSequence(Util.Move.MoveParabolaTopPoint(target, new Vec3(dx, dy, 0), arrive, false,
             () => m_arrayMoveSequence[slot] = null));

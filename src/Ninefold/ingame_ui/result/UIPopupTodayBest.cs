@@ -45,7 +45,7 @@ public sealed class UIPopupTodayBest : PopupBaseAnimation
 
     private void SetTranslate()
     {
-        ResultStyle.Translate(m_textBest, BestKey);
+        UIText.SetKey(m_textBest, BestKey);
         StopSequence(m_textPosi);
         m_textPosi = StartSequence(SetTextPosi());
     }

@@ -36,7 +36,7 @@ public sealed class UIPopupUpdateRecord : PopupBaseAnimation
         SetTranslate();
     }
 
-    private void SetTranslate() => ResultStyle.Translate(m_textBest, BestKey);
+    private void SetTranslate() => UIText.SetKey(m_textBest, BestKey);
 
     public override void OnCompleteOpenAniamtion()
     {

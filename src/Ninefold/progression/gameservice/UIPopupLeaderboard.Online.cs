@@ -50,7 +50,7 @@ public sealed partial class UIPopupLeaderboard
             IsYou = row.isYou;
             Picture = row.isYou ? Pictures.RowPanelHighlight : Pictures.RowPanel;
             m_textRank.Text = row.rank.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            m_textName.Text = row.name;
+            m_textName.SetText(row.name); // a player's name, in any script, fitted like every text
             m_textScore.Text = FormatScore(row.score);
         }
     }
@@ -139,7 +139,6 @@ public sealed partial class UIPopupLeaderboard
     private void RefreshOnlineView()
     {
         if (!IsOnlineBoard) return;
-        var translate = TranslateManager.Instance;
         bool signedIn = m_online!.IsLogin();
         // An accepted game empties the service's cache: read the board again.
         if (signedIn && (m_board == null || m_online.PeekBoard(CurrentTab == TAB.CLASSIC, CurrentPeriod) != m_board))
@@ -148,7 +147,7 @@ public sealed partial class UIPopupLeaderboard
         }
         m_objOnline.SetActive(signedIn);
         m_objSignIn.SetActive(!signedIn);
-        m_textSignIn.Text = translate.GetTranslateText(m_isSignInFailed ? "Leaderboard_SignInFailed" : "Leaderboard_NotSignedIn");
+        m_textSignIn.SetKey(m_isSignInFailed ? "Leaderboard_SignInFailed" : "Leaderboard_NotSignedIn");
         if (!signedIn || m_board == null) return;
 
         for (int i = 0; i < 4; i++)
@@ -156,16 +155,12 @@ public sealed partial class UIPopupLeaderboard
             bool selected = (SCORE_TYPE)i == CurrentPeriod;
             m_btnPeriods[i].Picture = selected ? Pictures.TabOn : Pictures.TabOff;
             m_textPeriods[i].Color = selected ? Color.White : s_ink;
-            m_textPeriods[i].Text = translate.GetTranslateText(PeriodKeys[i]);
-            translate.ChangeFont(m_textPeriods[i]);
-            Fit(m_textPeriods[i], 24);
+            m_textPeriods[i].SetKey(PeriodKeys[i]);
         }
         string[] headers = ["Leaderboard_Rank", "Leaderboard_Player", "Leaderboard_Score"];
         for (int i = 0; i < 3; i++)
         {
-            m_textOnlineHeaders[i].Text = translate.GetTranslateText(headers[i]);
-            translate.ChangeFont(m_textOnlineHeaders[i]);
-            Fit(m_textOnlineHeaders[i], 22);
+            m_textOnlineHeaders[i].SetKey(headers[i]);
         }
 
         var board = m_board;
@@ -178,8 +173,8 @@ public sealed partial class UIPopupLeaderboard
             _ => "",
         };
         m_textOnlineState.SetActive(state.Length > 0);
-        m_textOnlineState.Text = state.Length > 0 ? translate.GetTranslateText(state) : "";
-        translate.ChangeFont(m_textOnlineState);
+        if (state.Length > 0) m_textOnlineState.SetKey(state);
+        else m_textOnlineState.SetText("");
         bool showRows = board.state != GameServiceOnline.BOARD_STATE.OFFLINE && hasRows;
         foreach (var header in m_textOnlineHeaders) header.SetActive(showRows);
         Fill(m_listTopRow, showRows ? board.top : []);
@@ -187,14 +182,9 @@ public sealed partial class UIPopupLeaderboard
         Fill(m_listAroundRow, ranked ? board.around : []);
         m_textYourRank.SetActive(showRows);
         m_btnChangeName.SetActive(board.state != GameServiceOnline.BOARD_STATE.OFFLINE);
-        m_textChangeName.Text = translate.GetTranslateText("Leaderboard_ChangeName");
-        translate.ChangeFont(m_textChangeName);
-        Fit(m_textChangeName, 24);
-        m_textYourRank.Text = ranked
-            ? string.Format(translate.GetTranslateText("Leaderboard_YourRank"), board.rank.ToString(System.Globalization.CultureInfo.InvariantCulture))
-            : translate.GetTranslateText("Leaderboard_NotRanked");
-        translate.ChangeFont(m_textYourRank);
-        Fit(m_textYourRank, 28);
+        m_textChangeName.SetKey("Leaderboard_ChangeName");
+        if (ranked) m_textYourRank.SetFormat("Leaderboard_YourRank", board.rank.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        else m_textYourRank.SetKey("Leaderboard_NotRanked");
 
         static void Fill(List<BoardRowView> views, List<GameServiceOnline.BoardRow> rows)
         {
@@ -203,8 +193,6 @@ public sealed partial class UIPopupLeaderboard
                 views[i].SetActive(i < rows.Count);
                 if (i >= rows.Count) continue;
                 views[i].Set(rows[i]);
-                TranslateManager.Instance.ChangeFont(views[i].m_textName);
-                Fit(views[i].m_textName, 28);
             }
         }
     }

@@ -98,7 +98,7 @@ public sealed partial class UIPopupLeaderboard : PopupBaseAnimation
         string[] headerX = ["Rank", "Player", "Score", "Date"];
         float[] columns = [-225, -95, 70, 200];
         for (int i = 0; i < 4; i++)
-            m_textHeaders[i] = Text(m_objBoard, "TextHeader" + headerX[i], 22, s_muted, new Vec2(i == 1 ? 160 : 120, 34), new Vec2(columns[i], -4));
+            m_textHeaders[i] = Text(m_objBoard, "TextHeader" + headerX[i], 22, s_muted, new Vec2(i == 1 ? 160 : 130, 34), new Vec2(columns[i], -4));
         m_textHeaders[1].Alignment = TextAlign.Left;
         m_textHeaders[1].AnchoredPosition = new Vec2(-95 + 20, -4);
 
@@ -164,15 +164,15 @@ public sealed partial class UIPopupLeaderboard : PopupBaseAnimation
             m_textDate = Text(this, "TextDate", 20, s_muted, new Vec2(140, 30), new Vec2(192, -18));
         }
 
-        public void Set(string name, bool unlocked, string state, string date)
+        public void Set(string score, bool unlocked, string date)
         {
             IsUnlocked = unlocked;
             Picture = unlocked ? Pictures.RowPanelHighlight : Pictures.RowPanel;
             m_imgIcon.Picture = unlocked ? Pictures.IconMedal : Pictures.IconLock;
             m_imgIcon.Color = unlocked ? Color.White : new Color(1f, 1f, 1f, 0.55f);
-            m_textName.Text = name;
+            m_textName.SetFormat("Leaderboard_AchievementScore", score);
             m_textName.Color = unlocked ? s_ink : s_muted;
-            m_textState.Text = state;
+            m_textState.SetKey(unlocked ? "Leaderboard_Unlocked" : "Leaderboard_Locked");
             m_textState.Color = unlocked ? s_gold : s_muted;
             m_textDate.Text = date;
             m_textState.AnchoredPosition = new Vec2(192, date.Length == 0 ? 0 : 12);
@@ -303,17 +303,16 @@ public sealed partial class UIPopupLeaderboard : PopupBaseAnimation
 
     private void Refresh()
     {
-        var translate = TranslateManager.Instance;
-        m_textTitle.Text = translate.GetTranslateText("Leaderboard_Title");
-        m_textTabClassic.Text = translate.GetTranslateText("Leaderboard_Classic");
-        m_textTabSudoku.Text = translate.GetTranslateText("Leaderboard_Sudoku");
-        m_textTabAchievement.Text = translate.GetTranslateText("Leaderboard_Achievements");
-        m_textOK.Text = translate.GetTranslateText("Dialog_Close");
-        m_textSignInButton.Text = translate.GetTranslateText("Leaderboard_SignIn");
-        m_textHeaders[0].Text = translate.GetTranslateText("Leaderboard_Rank");
-        m_textHeaders[1].Text = translate.GetTranslateText("Leaderboard_Player");
-        m_textHeaders[2].Text = translate.GetTranslateText("Leaderboard_Score");
-        m_textHeaders[3].Text = translate.GetTranslateText("Leaderboard_Date");
+        m_textTitle.SetKey("Leaderboard_Title");
+        m_textTabClassic.SetKey("Leaderboard_Classic");
+        m_textTabSudoku.SetKey("Leaderboard_Sudoku");
+        m_textTabAchievement.SetKey("Leaderboard_Achievements");
+        m_textOK.SetKey("Dialog_Close");
+        m_textSignInButton.SetKey("Leaderboard_SignIn");
+        m_textHeaders[0].SetKey("Leaderboard_Rank");
+        m_textHeaders[1].SetKey("Leaderboard_Player");
+        m_textHeaders[2].SetKey("Leaderboard_Score");
+        m_textHeaders[3].SetKey("Leaderboard_Date");
 
         foreach (var (tab, button, label) in new[] { (TAB.CLASSIC, m_btnTabClassic, m_textTabClassic), (TAB.SUDOKU, m_btnTabSudoku, m_textTabSudoku), (TAB.ACHIEVEMENT, m_btnTabAchievement, m_textTabAchievement) })
         {
@@ -335,48 +334,10 @@ public sealed partial class UIPopupLeaderboard : PopupBaseAnimation
             RequestOnlineBoard();
         }
         else RefreshBoard(CurrentTab == TAB.CLASSIC);
-
-        foreach (var label in Labels()) translate.ChangeFont(label);
-        Fit(m_textTitle, 42);
-        foreach (var label in new[] { m_textTabClassic, m_textTabSudoku, m_textTabAchievement }) Fit(label, 28);
-        foreach (var label in m_textHeaders) Fit(label, 22);
-        Fit(m_textOK, 40);
-        Fit(m_textSignInButton, 36);
-        Fit(m_textRowPlayer, 32);
-        foreach (var label in m_textPeriodNames) Fit(label, 22);
-        foreach (var row in m_listAchievementRow)
-        {
-            Fit(row.m_textName, 28);
-            Fit(row.m_textState, 24);
-        }
-    }
-
-    private IEnumerable<Label> Labels()
-    {
-        yield return m_textTitle;
-        yield return m_textTabClassic;
-        yield return m_textTabSudoku;
-        yield return m_textTabAchievement;
-        yield return m_textOK;
-        yield return m_textSignInButton;
-        yield return m_textSignIn;
-        yield return m_textBestCaption;
-        yield return m_textEmpty;
-        yield return m_textRowPlayer;
-        yield return m_textPeriodTitle;
-        yield return m_textAchievementCount;
-        foreach (var l in m_textHeaders) yield return l;
-        foreach (var l in m_textPeriodNames) yield return l;
-        foreach (var row in m_listAchievementRow)
-        {
-            yield return row.m_textName;
-            yield return row.m_textState;
-        }
     }
 
     private void RefreshBoard(bool isNormal)
     {
-        var translate = TranslateManager.Instance;
         bool signedIn = GameServiceManager.Instance.IsLogin();
         string id = isNormal ? Data.Achievement.GetLeaderboardNormalID : Data.Achievement.GetLeaderboardSudokuID;
         GameServiceDesktop.BestEntry? best = null;
@@ -390,31 +351,30 @@ public sealed partial class UIPopupLeaderboard : PopupBaseAnimation
         foreach (var header in m_textHeaders) header.SetActive(best != null);
         m_objRow.SetActive(best != null);
 
-        m_textSignIn.Text = translate.GetTranslateText(m_isSignInFailed ? "Leaderboard_SignInFailed" : "Leaderboard_NotSignedIn");
-        m_textEmpty.Text = translate.GetTranslateText("Leaderboard_Empty");
+        m_textSignIn.SetKey(m_isSignInFailed ? "Leaderboard_SignInFailed" : "Leaderboard_NotSignedIn");
+        m_textEmpty.SetKey("Leaderboard_Empty");
         if (best != null)
         {
-            m_textBestCaption.Text = translate.GetTranslateText("Leaderboard_YourBest");
+            m_textBestCaption.SetKey("Leaderboard_YourBest");
             m_textBest.Text = FormatScore(best.score);
             m_textBestDate.Text = FormatDate(best.date);
             m_textRowRank.Text = "1";
-            m_textRowPlayer.Text = translate.GetTranslateText("Leaderboard_You");
+            m_textRowPlayer.SetKey("Leaderboard_You");
             m_textRowScore.Text = FormatScore(best.score);
             m_textRowDate.Text = FormatDate(best.date);
         }
 
-        m_textPeriodTitle.Text = translate.GetTranslateText("Lobby_BestScores");
+        m_textPeriodTitle.SetKey("Lobby_BestScores");
         string[] keys = ["Normal291", "Normal292", "Normal293", "Normal294"];
         for (int i = 0; i < 4; i++)
         {
-            m_textPeriodNames[i].Text = translate.GetTranslateText(keys[i]);
+            m_textPeriodNames[i].SetKey(keys[i]);
             m_textPeriodValues[i].Text = FormatScore(Controller.Ingame.GetScore((SCORE_TYPE)i, isNormal));
         }
     }
 
     private void RefreshAchievements()
     {
-        var translate = TranslateManager.Instance;
         var datas = Data.Achievement.achievementGameServiceDatas;
         while (m_listAchievementRow.Count < datas.Length)
         {
@@ -438,19 +398,8 @@ public sealed partial class UIPopupLeaderboard : PopupBaseAnimation
             DateTime date = default;
             bool isUnlocked = records != null && records.achievements.TryGetValue(data.GetID(), out date);
             if (isUnlocked) unlocked++;
-            row.Set(TranslateManager.Format(translate.GetTranslateText("Leaderboard_AchievementScore"), FormatScore(data.score)), isUnlocked,
-                translate.GetTranslateText(isUnlocked ? "Leaderboard_Unlocked" : "Leaderboard_Locked"),
-                isUnlocked ? FormatDate(date) : "");
+            row.Set(FormatScore(data.score), isUnlocked, isUnlocked ? FormatDate(date) : "");
         }
-        m_textAchievementCount.Text = TranslateManager.Format(translate.GetTranslateText("Leaderboard_AchievedCount"), unlocked, datas.Length);
-    }
-
-    /// <summary>Shrinks a one-line label until its text fits its box.</summary>
-    private static void Fit(Label label, float size)
-    {
-        label.FontSize = size;
-        float width = label.PreferredWidth;
-        float box = label.Size.x;
-        if (width > box && width > 0) label.FontSize = MathF.Max(14f, size * box / width);
+        m_textAchievementCount.SetFormat("Leaderboard_AchievedCount", unlocked, datas.Length);
     }
 }

@@ -77,20 +77,19 @@ public sealed class UIPopupPlayerName : PopupBaseAnimation
 
     private void Relabel()
     {
-        var translate = TranslateManager.Instance;
-        DialogParts.SetText(m_fitTitle, translate.GetTranslateText("Leaderboard_NameTitle"));
-        DialogParts.SetText(m_textHint, translate.GetTranslateText("Leaderboard_NameHint"));
-        DialogParts.FitBody(m_textHint, 26, 18);
-        DialogParts.SetText(m_fitSave, translate.GetTranslateText("Leaderboard_NameSave"));
-        DialogParts.SetText(m_fitCancel, translate.GetTranslateText("Dialog_Cancel"));
-        DialogParts.SetText(m_textError, m_errorKey.Length == 0 ? "" : translate.GetTranslateText(m_errorKey));
+        m_fitTitle.SetKey("Leaderboard_NameTitle");
+        m_textHint.SetKey("Leaderboard_NameHint");
+        m_fitSave.SetKey("Leaderboard_NameSave");
+        m_fitCancel.SetKey("Dialog_Cancel");
+        if (m_errorKey.Length == 0) m_textError.SetText("");
+        else m_textError.SetKey(m_errorKey);
         ShowName();
     }
 
     private void ShowName()
     {
         // A caret while there is room for more.
-        DialogParts.SetText(m_textName, Length < MaxLength && !m_isSaving ? m_name + "|" : m_name.ToString());
+        m_textName.SetText(Length < MaxLength && !m_isSaving ? m_name + "|" : m_name.ToString());
         m_btnSave.Interactable = !m_isSaving;
     }
 
@@ -115,7 +114,7 @@ public sealed class UIPopupPlayerName : PopupBaseAnimation
         if (changed)
         {
             m_errorKey = "";
-            DialogParts.SetText(m_textError, "");
+            m_textError.SetText("");
             ShowName();
         }
         if (Input.GetKeyDown(Key.Enter)) OnClickSave();
@@ -174,6 +173,6 @@ public sealed class UIPopupPlayerName : PopupBaseAnimation
     private void ShowError(string key)
     {
         m_errorKey = key;
-        DialogParts.SetText(m_textError, TranslateManager.Instance.GetTranslateText(key));
+        m_textError.SetKey(key);
     }
 }

@@ -105,20 +105,17 @@ public sealed class UILuckySpinBonus : RectNode
     private void SetTranslate()
     {
         var translate = TranslateManager.Instance;
-        translate.ChangeFont(m_textTitle);
-        translate.ChangeFont(m_textCount);
         // Right-to-left languages read the heading from the right.
-        bool isRtl = translate.m_current == TranslateManager.LANGUAGE_TYPE.AR;
+        bool isRtl = RightToLeft.IsCurrent;
         m_textTitle.Alignment = isRtl ? TextAlign.Right : TextAlign.Left;
         m_textTitle.AnchoredPosition = new Vec2(isRtl ? 90 : -90, 102);
         m_textCount.Alignment = isRtl ? TextAlign.Left : TextAlign.Right;
         m_textCount.AnchoredPosition = new Vec2(isRtl ? -190 : 190, 102);
-        m_fitTitle.text = translate.GetTranslateText(TitleKey);
+        m_fitTitle.SetKey(TitleKey);
         SetCountText(Controller.LuckySpin.GetBonusGaugeCount());
     }
 
-    private void SetCountText(int fill) =>
-        m_textCount.Text = TranslateManager.Format(TranslateManager.Instance.GetTranslateText(CountKey), fill, m_maxGaugeCount);
+    private void SetCountText(int fill) => m_textCount.SetFormat(CountKey, fill, m_maxGaugeCount);
 
     /// <summary>The bar at the current fill.</summary>
     public void SetGauge()

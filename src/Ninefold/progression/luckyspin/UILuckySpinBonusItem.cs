@@ -58,8 +58,8 @@ public sealed class UILuckySpinBonusItem : RectNode
         m_imgGift = Image("ImgGift", Pictures.IconGift, 76, 80);
 
         m_objClaim = Image("ObjClaim", Pictures.SpinClaimTag, 0, -48);
-        m_objClaim.SizeDelta = new Vec2(112, 42);
-        m_textClaim = new Label("TextClaim") { FontSize = 24, Color = Color.White, SizeDelta = new Vec2(100, 34) };
+        m_objClaim.SizeDelta = new Vec2(124, 42);
+        m_textClaim = new Label("TextClaim") { FontSize = 24, Color = Color.White, SizeDelta = new Vec2(114, 34) };
         m_objClaim.AddChild(m_textClaim);
         m_textClaim.AnchoredPosition = new Vec2(0, 2);
         m_fitClaim = new BMFontBestFit(m_textClaim);
@@ -123,12 +123,7 @@ public sealed class UILuckySpinBonusItem : RectNode
         };
     }
 
-    public void SetTranslate()
-    {
-        var translate = TranslateManager.Instance;
-        translate.ChangeFont(m_textClaim);
-        m_fitClaim.text = translate.GetTranslateText(ClaimKey);
-    }
+    public void SetTranslate() => m_fitClaim.SetKey(ClaimKey);
 
     protected override void OnShown()
     {

@@ -85,16 +85,16 @@ public sealed class UIPopupLuckySpin : PopupBaseAnimation
         m_imgWheel = Image(m_transContent, "ImgWheel", Pictures.Wheel, new Vec2(WheelSize, WheelSize), new Vec2(0, WheelY));
         for (int i = 0; i < 8; i++)
         {
-            // Sector i is centred i x 45 degrees clockwise from the top; its prize faces outwards.
+            // Sector i is centred i x 45 degrees clockwise from the top; its prize faces outwards,
+            // and its count stays upright as the wheel turns, between the hub and the prize.
             float a = i * SectorAngle * MathF.PI / 180f;
             var dir = new Vec2(MathF.Sin(a), MathF.Cos(a));
-            var icon = Image(m_imgWheel, $"ImgSectorIcon{i}", Pictures.IconGem, new Vec2(78, 78), dir * 158f);
+            var icon = Image(m_imgWheel, $"ImgSectorIcon{i}", Pictures.IconGem, new Vec2(74, 74), dir * 170f);
             icon.LocalEulerAngles = new Vec3(0, 0, -i * SectorAngle);
             m_listSectorIcon.Add(icon);
-            var count = new Label($"TextSectorCount{i}") { FontSize = 34, Color = s_countInk, SizeDelta = new Vec2(110, 44) };
+            var count = new Label($"TextSectorCount{i}") { FontSize = 30, Color = s_countInk, SizeDelta = new Vec2(80, 40) };
             m_imgWheel.AddChild(count);
-            count.AnchoredPosition = dir * 95f;
-            count.LocalEulerAngles = new Vec3(0, 0, -i * SectorAngle);
+            count.AnchoredPosition = dir * 100f;
             m_listSectorCount.Add(count);
         }
         for (int i = 0; i < BulbCount; i++)
@@ -270,27 +270,19 @@ public sealed class UIPopupLuckySpin : PopupBaseAnimation
 
     private void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
-        translate.ChangeFont(m_textTitle);
-        translate.ChangeFont(m_textSpin);
-        translate.ChangeFont(m_textSpinAds);
-        translate.ChangeFont(m_textGoodLuck);
-        m_fitTitle.text = translate.GetTranslateText(TitleKey);
-        m_textSpin.Text = translate.GetTranslateText(SpinKey);
-        m_textSpinAds.Text = translate.GetTranslateText(SpinKey);
-        m_fitGoodLuck.text = translate.GetTranslateText(GoodLuckKey);
+        m_fitTitle.SetKey(TitleKey);
+        m_textSpin.SetKey(SpinKey);
+        m_textSpinAds.SetKey(SpinKey);
+        m_fitGoodLuck.SetKey(GoodLuckKey);
         SetTicketText();
         StartSequence(CoLayoutAdsButton());
     }
 
     private void SetTicketText()
     {
-        var translate = TranslateManager.Instance;
-        translate.ChangeFont(m_textTickets);
         int count = Controller.Item.GetCount(ITEM_TYPE.LUCKY_SPIN);
-        m_fitTickets.text = count <= 0 && m_isEnableAds
-            ? translate.GetTranslateText(AdSpinKey)
-            : TranslateManager.Format(translate.GetTranslateText(TicketsKey), Math.Max(0, count));
+        if (count <= 0 && m_isEnableAds) m_fitTickets.SetKey(AdSpinKey);
+        else m_fitTickets.SetFormat(TicketsKey, Math.Max(0, count));
     }
 
     /// <summary>One frame after labelling, once the text is measured: the icon left of the label, the pair centred.</summary>
@@ -417,7 +409,11 @@ public sealed class UIPopupLuckySpin : PopupBaseAnimation
         return a < 0f ? a + 360f : a;
     }
 
-    private void SetWheelAngle(float angle) => m_imgWheel.LocalEulerAngles = new Vec3(0, 0, angle);
+    private void SetWheelAngle(float angle)
+    {
+        m_imgWheel.LocalEulerAngles = new Vec3(0, 0, angle);
+        foreach (var count in m_listSectorCount) count.LocalEulerAngles = new Vec3(0, 0, -angle);
+    }
 
     // ---- idle -----------------------------------------------------------------------------------
 

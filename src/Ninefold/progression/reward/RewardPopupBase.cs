@@ -135,7 +135,7 @@ public abstract class RewardPopupBase : PopupBaseAnimation
         SetSlots();
     }
 
-    /// <summary>Each slot shows its reward (the extra in the after-advertisement display); the rest are hidden.</summary>
+    /// <summary>Each slot shows its reward (after the advertisement, the multiplied total the player gets); the rest are hidden.</summary>
     protected void SetSlots()
     {
         int shown = Math.Min(m_listReward.Count, m_listGiftReward.Count);
@@ -149,7 +149,7 @@ public abstract class RewardPopupBase : PopupBaseAnimation
             }
             var reward = m_listReward[i];
             slot.SetActive(true);
-            slot.SetData(reward, m_isShowAds ? reward.count * (m_multiple - 1) : reward.count);
+            slot.SetData(reward, m_isShowAds ? reward.count * m_multiple : reward.count);
             slot.AnchoredPosition = new Vec2((i - (shown - 1) * 0.5f) * SlotPitch, 0);
         }
         float s = shown == 0 ? 1f : Math.Min(1f, RowWidth / (shown * SlotPitch));

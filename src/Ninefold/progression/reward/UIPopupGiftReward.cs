@@ -24,7 +24,8 @@ public sealed class UIPopupGiftReward : RewardPopupBase
         m_objCloseBox.AnchoredPosition = new Vec2(0, BoxY);
         m_objOpenBox = new UIImage("ObjOpenBox", Pictures.IconGiftOpen) { SizeDelta = new Vec2(230, 230), RaycastTarget = false };
         AddChild(m_objOpenBox);
-        m_objOpenBox.AnchoredPosition = new Vec2(0, -95);
+        // Low enough to sit under the rewards, high enough to leave the hint line above the ad button clear.
+        m_objOpenBox.AnchoredPosition = new Vec2(0, -40);
         // The box sits under the light and the rewards that spring out of it.
         m_objCloseBox.SetSiblingIndex(m_objLight.GetSiblingIndex());
         m_objOpenBox.SetSiblingIndex(m_objLight.GetSiblingIndex());

@@ -41,6 +41,9 @@ public sealed class UIPopupSetting : PopupBaseAnimation
     private readonly BMFontBestFit m_fitVibrator;
     private readonly BMFontBestFit m_fitLanguageTitle;
     private readonly BMFontBestFit m_fitLanguage;
+    /// <summary>The parts of the rows, which swap sides for a right-to-left language.</summary>
+    private readonly List<RectNode> m_rowParts = new();
+    private readonly UIImage m_imgChevron;
     private readonly Switch m_switchBGM;
     private readonly Switch m_switchSFX;
     private readonly Switch m_switchVibrator;
@@ -56,20 +59,21 @@ public sealed class UIPopupSetting : PopupBaseAnimation
         m_btnClose.AnchoredPosition = new Vec2(-22, -30);
 
         m_btnBGM = Row("BtnBGM", 195, Pictures.SettingMusicOff, out m_imgBGM, out m_textBGM, out m_fitBGM, 265);
-        m_switchBGM = new Switch(m_btnBGM);
+        m_switchBGM = new Switch(m_btnBGM, m_rowParts);
         m_btnSFX = Row("BtnSFX", 65, Pictures.SettingSoundOn, out m_imgSFX, out m_textSFX, out m_fitSFX, 265);
-        m_switchSFX = new Switch(m_btnSFX);
+        m_switchSFX = new Switch(m_btnSFX, m_rowParts);
         m_btnVibrator = Row("BtnVibrator", -65, Pictures.SettingVibrationOn, out m_imgVibrator, out m_textVibrator, out m_fitVibrator, 265);
-        m_switchVibrator = new Switch(m_btnVibrator);
+        m_switchVibrator = new Switch(m_btnVibrator, m_rowParts);
 
         m_btnLanguage = Row("BtnLanguage", -195, Pictures.SettingLanguage, out _, out m_textLanguageTitle, out m_fitLanguageTitle, 180);
         m_textLanguage = new Label("TextLanguage") { FontSize = 36, Color = Color.FromRgb(0x3A86E8), Alignment = TextAlign.Right, SizeDelta = new Vec2(168, 60) };
         m_btnLanguage.AddChild(m_textLanguage);
         m_textLanguage.AnchoredPosition = new Vec2(120, 2);
         m_fitLanguage = new BMFontBestFit(m_textLanguage);
-        var chevron = new UIImage("ImgChevron", Pictures.SettingChevron) { SizeDelta = new Vec2(40, 40), RaycastTarget = false };
-        m_btnLanguage.AddChild(chevron);
-        chevron.AnchoredPosition = new Vec2(226, 2);
+        m_rowParts.Add(m_textLanguage);
+        m_imgChevron = new UIImage("ImgChevron", Pictures.SettingChevron) { SizeDelta = new Vec2(40, 40), RaycastTarget = false };
+        m_btnLanguage.AddChild(m_imgChevron);
+        m_imgChevron.AnchoredPosition = new Vec2(226, 2);
 
         m_textVersion = new Label("TextVersion") { FontSize = 28, Color = DialogParts.InkSoft, SizeDelta = new Vec2(480, 40) };
         m_imgPanel.AddChild(m_textVersion);
@@ -89,6 +93,8 @@ public sealed class UIPopupSetting : PopupBaseAnimation
         row.AddChild(caption);
         caption.AnchoredPosition = new Vec2(-144 + captionWidth / 2, 2);
         fit = new BMFontBestFit(caption);
+        m_rowParts.Add(icon);
+        m_rowParts.Add(caption);
         return row;
     }
 
@@ -109,13 +115,14 @@ public sealed class UIPopupSetting : PopupBaseAnimation
 
     private void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
-        DialogParts.SetText(m_fitTitle, translate.GetTranslateText(TitleKey));
-        DialogParts.SetText(m_fitBGM, translate.GetTranslateText(MusicKey));
-        DialogParts.SetText(m_fitSFX, translate.GetTranslateText(SoundKey));
-        DialogParts.SetText(m_fitVibrator, translate.GetTranslateText(VibrationKey));
-        DialogParts.SetText(m_fitLanguageTitle, translate.GetTranslateText(LanguageKey));
-        DialogParts.SetText(m_fitLanguage, translate.GetTranslateText(LanguageNameKey));
+        RightToLeft.Mirror([.. m_rowParts]);
+        RightToLeft.MirrorPointing(m_imgChevron);
+        m_fitTitle.SetKey(TitleKey);
+        m_fitBGM.SetKey(MusicKey);
+        m_fitSFX.SetKey(SoundKey);
+        m_fitVibrator.SetKey(VibrationKey);
+        m_fitLanguageTitle.SetKey(LanguageKey);
+        m_fitLanguage.SetKey(LanguageNameKey);
     }
 
     private void SetSound()
@@ -198,11 +205,12 @@ public sealed class UIPopupSetting : PopupBaseAnimation
         private readonly UIImage m_track;
         private readonly UIImage m_knob;
 
-        public Switch(Button row)
+        public Switch(Button row, List<RectNode> rowParts)
         {
             m_track = new UIImage("ImgSwitch", Pictures.ToggleOff) { SizeDelta = new Vec2(108, 46), RaycastTarget = false };
             row.AddChild(m_track);
             m_track.AnchoredPosition = new Vec2(188, 2);
+            rowParts.Add(m_track);
             m_knob = new UIImage("ImgKnob", Pictures.ToggleKnobOff) { SizeDelta = new Vec2(48, 48), RaycastTarget = false };
             m_track.AddChild(m_knob);
         }

@@ -82,13 +82,15 @@ public sealed class UIInHouse : RectNode
         m_btnInhouse.AddChild(m_objAlert);
         m_objAlert.AnchoredPosition = new Vec2(64, 64);
 
-        m_objMore = new UIImage("ObjMore", Pictures.Pill) { SizeDelta = new Vec2(170, 44), RaycastTarget = false };
+        // Tall enough for two lines: some languages need three words for "more games".
+        m_objMore = new UIImage("ObjMore", Pictures.Pill) { SizeDelta = new Vec2(190, 64), RaycastTarget = false };
         AddChild(m_objMore);
-        m_objMore.AnchoredPosition = new Vec2(0, -86);
-        m_textMore = new Label("TextMore") { FontSize = 26, Color = Color.White, SizeDelta = new Vec2(160, 38) };
+        m_objMore.AnchoredPosition = new Vec2(0, -96);
+        m_textMore = new Label("TextMore") { FontSize = 26, Color = Color.White, SizeDelta = new Vec2(176, 58) };
         m_objMore.AddChild(m_textMore);
         m_textMore.AnchoredPosition = new Vec2(0, 1);
 
+        UIHoverHint.Set(m_btnInhouse, "Inhouse_Title");
         m_fitDone = m_textDone.Fit();
         m_fitMore = m_textMore.Fit();
     }

@@ -9,6 +9,9 @@ namespace Ninefold;
 /// </summary>
 public sealed class UIPopupShop : PopupBaseAnimation
 {
+    public const string NotEnoughKey = "Shop_NotEnoughGems";
+    public const string ShortKey = "Gem_Short";
+    public const string ShortShopKey = "Gem_ShortShop";
     public const string TitleKey = "Shop_Title";
     public const string TextItemKey = "Normal44";
     public const int SmallCount = 1, SmallBonus = 0, SmallPrice = 100;
@@ -113,7 +116,14 @@ public sealed class UIPopupShop : PopupBaseAnimation
     /// <summary>Pays for a pack at once and books its items, credited when the reward popup hides.</summary>
     private void OnClickBuy(int itemIndex, int count, int price)
     {
-        if (Data.User.userData.saveData.gem < price) return;
+        long gem = Data.User.userData.saveData.gem;
+        if (gem < price)
+        {
+            // Too few gems: say how many are missing; the free gift on this page is the way to more.
+            var translate = TranslateManager.Instance;
+            DialogContent.ShowNotice(translate.GetTranslateText(NotEnoughKey), TranslateManager.Format(translate.GetTranslateText(ShortKey), price - gem));
+            return;
+        }
         Controller.User.AddGem(-price);
         Controller.Item.AddPrevItem(itemIndex, count);
         var popup = UIManager.Instance.OpenPopup<UIPopupReward>(0.9f, true, true);

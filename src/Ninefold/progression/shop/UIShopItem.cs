@@ -63,10 +63,10 @@ public sealed class UIShopItem : RectNode
         m_btnBuy.AddChild(m_textPrice);
         m_textPrice.AnchoredPosition = new Vec2(30, 6);
 
-        m_objBest = new UIImage("ObjBest", Pictures.ShopBadge) { SizeDelta = new Vec2(190, 56), RaycastTarget = false };
+        m_objBest = new UIImage("ObjBest", Pictures.ShopBadge) { SizeDelta = new Vec2(212, 56), RaycastTarget = false };
         AddChild(m_objBest);
         m_objBest.AnchoredPosition = new Vec2(0, 190);
-        m_textBest = new Label("TextBest") { FontSize = 28, Color = Color.White, SizeDelta = new Vec2(176, 44) };
+        m_textBest = new Label("TextBest") { FontSize = 28, Color = Color.White, SizeDelta = new Vec2(196, 44) };
         m_objBest.AddChild(m_textBest);
         m_textBest.AnchoredPosition = new Vec2(0, 3);
         m_objBest.SetActive(false);
@@ -113,7 +113,7 @@ public sealed class UIShopItem : RectNode
     private void SetTranslate()
     {
         m_fitName.SetKey(TextNameKey);
-        m_fitBonus.SetText(TranslateManager.Format(TranslateManager.Instance.GetTranslateText(TextBonusKey), m_itemBonus));
+        m_fitBonus.SetFormat(TextBonusKey, m_itemBonus);
         m_fitBest.SetKey(TextBestKey);
     }
 

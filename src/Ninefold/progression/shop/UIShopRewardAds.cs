@@ -10,6 +10,7 @@ namespace Ninefold;
 public sealed class UIShopRewardAds : RectNode
 {
     public const string TextFreeKey = "Normal20";
+    public const string TextWatchKey = "Continue_WatchAd";
     public const string TextTitleKey = "Shop_FreeGift";
     public const string TextNextKey = "Shop_NextGift";
     public const string TextReadyKey = "Shop_GiftReady";
@@ -56,7 +57,7 @@ public sealed class UIShopRewardAds : RectNode
         m_imgAds = new UIImage("ImgAds", Pictures.IconAd) { SizeDelta = new Vec2(56, 56), RaycastTarget = false };
         m_btnReward.AddChild(m_imgAds);
         m_imgAds.AnchoredPosition = new Vec2(-50, 5);
-        m_textAds = new Label("TextAds") { FontSize = 40, Color = Color.White, SizeDelta = new Vec2(150, 64) };
+        m_textAds = new Label("TextAds") { FontSize = 40, Color = Color.White, SizeDelta = new Vec2(180, 64) };
         m_btnReward.AddChild(m_textAds);
         m_textAds.AnchoredPosition = new Vec2(30, 6);
 
@@ -95,9 +96,20 @@ public sealed class UIShopRewardAds : RectNode
         base.OnHidden();
     }
 
+    /// <summary>While the gift is free the button says so; once taken it pays for an ad, and says that beside its ad icon.</summary>
+    private void SetButtonText()
+    {
+        bool free = Data.User.enableAdsReward;
+        m_imgAds.SetActive(!free);
+        m_fitAds.SetKey(free ? TextFreeKey : TextWatchKey);
+        StopSequence(m_layout);
+        m_layout = ActiveInHierarchy ? StartSequence(LayoutNextFrame()) : null;
+    }
+
     private void SetFree()
     {
         m_objFree.SetActive(Data.User.enableAdsReward);
+        SetButtonText();
         m_shownSeconds = -1;
         RefreshTime();
     }
@@ -119,10 +131,8 @@ public sealed class UIShopRewardAds : RectNode
         }
         if (seconds == m_shownSeconds) return;
         m_shownSeconds = seconds;
-        var translate = TranslateManager.Instance;
-        m_fitTime.SetText(seconds == 0
-            ? translate.GetTranslateText(TextReadyKey)
-            : TranslateManager.Format(translate.GetTranslateText(TextNextKey), FormatTime(seconds)));
+        if (seconds == 0) m_fitTime.SetKey(TextReadyKey);
+        else m_fitTime.SetFormat(TextNextKey, FormatTime(seconds));
     }
 
     private static string FormatTime(long seconds) =>
@@ -134,7 +144,7 @@ public sealed class UIShopRewardAds : RectNode
     {
         m_fitTitle.SetKey(TextTitleKey);
         m_fitFree.SetKey(TextFreeKey);
-        m_fitAds.SetKey(TextFreeKey);
+        SetButtonText();
         m_shownSeconds = -1;
         RefreshTime();
         StopSequence(m_layout);
@@ -147,7 +157,7 @@ public sealed class UIShopRewardAds : RectNode
         yield return null;
         float w = Math.Min(m_textAds.PreferredWidth, m_textAds.BoxWidth);
         m_imgAds.LocalPosition = new Vec3(-(w * 0.5f + 3), 5, 0);
-        m_textAds.LocalPosition = new Vec3(m_imgAds.Size.x * 0.5f + 3, 0, 0);
+        m_textAds.LocalPosition = m_imgAds.ActiveSelf ? new Vec3(m_imgAds.Size.x * 0.5f + 3, 0, 0) : Vec3.Zero;
         m_layout = null;
     }
 

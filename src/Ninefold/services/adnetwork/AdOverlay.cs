@@ -37,8 +37,8 @@ public sealed class AdOverlay : Canvas
     private readonly Label m_textBannerName;
     private readonly Label m_textBannerTagline;
     private readonly Label m_textBannerBadge;
-    private const float BannerBadgeFontSize = 22f;
-    private const float BannerBadgeTextWidth = 132f;
+    private const float BannerBadgeFontSize = 24f;
+    private const float BannerBadgeWidth = 160f;
 
     private SimFullScreenAd? m_ad;
     private SimBannerAd? m_landingFor;
@@ -143,10 +143,14 @@ public sealed class AdOverlay : Canvas
         m_textBannerTagline = Text(m_btnBanner, "AdBannerTagline", h * 0.22f);
         m_textBannerTagline.Alignment = TextAlign.Left;
         m_textBannerTagline.Color = new Color(0.3f, 0.34f, 0.46f, 1f);
-        Box(m_textBannerTagline, new Vec2(16 + h * 0.9f, -h * 0.2f), new Vec2(470, h * 0.34f), new Vec2(0, 0.5f));
-        var badge = Image(m_btnBanner, "AdBannerBadge", Pictures.Pill, new Vec2(-12, 0), new Vec2(150, 44), new Vec2(1, 0.5f));
+        // The texts end where the badge begins, so a long word for "sponsored" never covers them.
+        float textWidth = 720 - BannerBadgeWidth - 12 - 12 - (16 + h * 0.9f);
+        Box(m_textBannerTagline, new Vec2(16 + h * 0.9f, -h * 0.24f), new Vec2(textWidth, h * 0.5f), new Vec2(0, 0.5f));
+        m_textBannerName.SizeDelta = new Vec2(textWidth, h * 0.42f);
+        var badge = Image(m_btnBanner, "AdBannerBadge", Pictures.Pill, new Vec2(-12, 0), new Vec2(BannerBadgeWidth, 56), new Vec2(1, 0.5f));
         badge.RaycastTarget = false;
         m_textBannerBadge = Text(badge, "AdBannerBadgeText", BannerBadgeFontSize);
+        Box(m_textBannerBadge, Vec2.Zero, new Vec2(BannerBadgeWidth - 20, 52));
         m_btnBanner.SetActive(false);
     }
 
@@ -252,7 +256,7 @@ public sealed class AdOverlay : Canvas
         int seconds = (int)MathF.Ceiling(m_timeLeft / CountdownStep);
         if (seconds == m_shownSeconds) return;
         m_shownSeconds = seconds;
-        m_textCountdown.Text = TranslateManager.Format(Translate(rewarded ? "Ad_RewardIn" : "Ad_CloseIn"), seconds);
+        m_textCountdown.SetFormat(rewarded ? "Ad_RewardIn" : "Ad_CloseIn", seconds);
     }
 
     private void OnClickClose()
@@ -272,7 +276,7 @@ public sealed class AdOverlay : Canvas
     private void OnClickPlay()
     {
         var url = SimulatedAdNetwork.HouseAdUrl(m_house);
-        if (url.Length > 0) App.OpenUrl(url);
+        if (url.Length > 0) ExternalPage.Open(url);
         if (m_ad != null) m_network.Raise(m_ad.RaiseClicked);
         else if (m_landingFor != null) m_network.Raise(m_landingFor.RaiseClicked);
     }
@@ -331,33 +335,23 @@ public sealed class AdOverlay : Canvas
     private void Relabel()
     {
         string key = HouseKey(m_house);
-        m_textAdLabel.Text = Translate(m_ad == null ? "Ad_Sponsored" : "Ad_Label");
-        m_textHeadline.Text = Translate("Ad_HouseAd");
-        m_textName.Text = Translate("AdHouse_Name_" + key);
-        m_textTagline.Text = Translate("AdHouse_Tagline_" + key);
-        m_textPlay.Text = Translate("Inhouse_PlayNow");
-        m_textRewardEarned.Text = Translate("Ad_RewardEarned");
-        m_textConfirm.Text = Translate("Ad_CloseEarly");
-        m_textConfirmClose.Text = Translate("Ad_Close");
-        m_textConfirmResume.Text = Translate("Ad_Resume");
+        m_textAdLabel.SetKey(m_ad == null ? "Ad_Sponsored" : "Ad_Label");
+        m_textHeadline.SetKey("Ad_HouseAd");
+        m_textName.SetKey("AdHouse_Name_" + key);
+        m_textTagline.SetKey("AdHouse_Tagline_" + key);
+        m_textPlay.SetKey("Inhouse_PlayNow");
+        m_textRewardEarned.SetKey("Ad_RewardEarned");
+        m_textConfirm.SetKey("Ad_CloseEarly");
+        m_textConfirmClose.SetKey("Ad_Close");
+        m_textConfirmResume.SetKey("Ad_Resume");
         if (m_banner != null)
         {
             string bannerKey = HouseKey(m_banner.House);
-            m_textBannerName.Text = Translate("AdHouse_Name_" + bannerKey);
-            m_textBannerTagline.Text = Translate("AdHouse_Tagline_" + bannerKey);
-            // Some languages say "sponsored" in a long word: shrink it into its pill.
-            m_textBannerBadge.FontSize = BannerBadgeFontSize;
-            m_textBannerBadge.Text = Translate("Ad_Sponsored");
-            float width = m_textBannerBadge.PreferredWidth;
-            if (width > BannerBadgeTextWidth) m_textBannerBadge.FontSize = BannerBadgeFontSize * BannerBadgeTextWidth / width;
+            m_textBannerName.SetKey("AdHouse_Name_" + bannerKey);
+            m_textBannerTagline.SetKey("AdHouse_Tagline_" + bannerKey);
+            m_textBannerBadge.SetKey("Ad_Sponsored");
         }
         m_shownSeconds = -1;
-        foreach (var label in new[]
-                 {
-                     m_textAdLabel, m_textHeadline, m_textName, m_textTagline, m_textPlay, m_textRewardEarned, m_textConfirm,
-                     m_textConfirmClose, m_textConfirmResume, m_textBannerName, m_textBannerTagline, m_textBannerBadge, m_textCountdown,
-                 })
-            TranslateManager.Instance.ChangeFont(label);
     }
 
     private static string HouseKey(INHOUSE_TYPE type) => type switch
@@ -388,8 +382,6 @@ public sealed class AdOverlay : Canvas
         INHOUSE_TYPE.QUILLRUN => Color.FromRgb(0x34399A),
         _ => Color.FromRgb(0x9A4A22),
     };
-
-    private static string Translate(string key) => TranslateManager.Instance.GetTranslateText(key);
 
     // ---- building ---------------------------------------------------------------------------
 

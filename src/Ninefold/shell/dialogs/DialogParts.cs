@@ -4,7 +4,7 @@ namespace Ninefold;
 
 /// <summary>
 /// The pieces the dialogs and the settings popup share: the panel with its title ribbon, text
-/// buttons, wrapped message texts, and how a translated text goes onto a label.
+/// buttons and wrapped message texts.
 /// </summary>
 public static class DialogParts
 {
@@ -53,34 +53,6 @@ public static class DialogParts
         panel.AddChild(label);
         label.AnchoredPosition = position;
         return label;
-    }
-
-    /// <summary>
-    /// Puts a text on a label in the current language's face. The face is set from the language
-    /// every time, so a label written while Thai was current does not keep the Thai face.
-    /// </summary>
-    public static void SetText(Label label, string text)
-    {
-        label.Font = FontRole.Default;
-        label.Text = text;
-        TranslateManager.Instance.ChangeFont(label);
-    }
-
-    /// <summary>The same for a label that shrinks its text to fit its box.</summary>
-    public static void SetText(BMFontBestFit fit, string text)
-    {
-        fit.Label.Font = FontRole.Default;
-        TranslateManager.Instance.ChangeFont(fit.Label);
-        fit.text = text;
-    }
-
-    /// <summary>Shrinks a wrapping text, from its full size down to a floor, until its lines fit its box's height.</summary>
-    public static void FitBody(Label label, float fullSize, float minSize)
-    {
-        label.FontSize = fullSize;
-        float height = label.Size.y;
-        while (label.FontSize > minSize && label.LineCount * label.FontSize * label.LineSpacing > height)
-            label.FontSize = MathF.Max(minSize, label.FontSize - 2f);
     }
 
     /// <summary>The button sound every dialog button plays first.</summary>

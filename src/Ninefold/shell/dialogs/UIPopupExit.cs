@@ -43,12 +43,10 @@ public sealed class UIPopupExit : PopupBaseAnimation
 
     private void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
-        DialogParts.SetText(m_fitTitle, translate.GetTranslateText(TitleKey));
-        DialogParts.SetText(m_textExplain, translate.GetTranslateText(ExplainKey));
-        DialogParts.FitBody(m_textExplain, 40, 28);
-        DialogParts.SetText(m_fitExit, translate.GetTranslateText(ExitKey));
-        DialogParts.SetText(m_fitClose, translate.GetTranslateText(CloseKey));
+        m_fitTitle.SetKey(TitleKey);
+        m_textExplain.SetKey(ExplainKey);
+        m_fitExit.SetKey(ExitKey);
+        m_fitClose.SetKey(CloseKey);
     }
 
     public override void AddButtonEvent()

@@ -22,7 +22,6 @@ public sealed class UIPopupNotice : PopupBaseAnimation
     public const string OkKey = "Normal09";
 
     private const float ContentsSize = 38f;
-    private const float ContentsMinSize = 26f;
 
     public readonly UIImage m_imgPanel;
     public readonly Label m_textTitle;
@@ -91,9 +90,8 @@ public sealed class UIPopupNotice : PopupBaseAnimation
         m_actionOK = actionOK;
         m_actionClose = actionClose;
 
-        DialogParts.SetText(m_fitTitle, title ?? "");
-        DialogParts.SetText(m_textContents, contents ?? "");
-        DialogParts.FitBody(m_textContents, ContentsSize, ContentsMinSize);
+        UIText.SetText(m_fitTitle, title ?? "");
+        UIText.SetText(m_textContents, contents ?? "");
 
         m_strYes = strYes;
         m_strNo = strNo;
@@ -103,10 +101,16 @@ public sealed class UIPopupNotice : PopupBaseAnimation
 
     private void SetButtonTexts()
     {
-        var translate = TranslateManager.Instance;
-        DialogParts.SetText(m_fitYes, string.IsNullOrEmpty(m_strYes) ? translate.GetTranslateText(YesKey) : m_strYes);
-        DialogParts.SetText(m_fitNo, string.IsNullOrEmpty(m_strNo) ? translate.GetTranslateText(NoKey) : m_strNo);
-        DialogParts.SetText(m_fitOK, string.IsNullOrEmpty(m_strOK) ? translate.GetTranslateText(OkKey) : m_strOK);
+        SetButtonText(m_fitYes, m_strYes, YesKey);
+        SetButtonText(m_fitNo, m_strNo, NoKey);
+        SetButtonText(m_fitOK, m_strOK, OkKey);
+    }
+
+    /// <summary>The caller's label, or the translation of the default key when it gave none.</summary>
+    private static void SetButtonText(BMFontBestFit fit, string? text, string defaultKey)
+    {
+        if (string.IsNullOrEmpty(text)) fit.SetKey(defaultKey);
+        else fit.SetText(text);
     }
 
     protected override void OnShown()

@@ -49,12 +49,10 @@ public sealed class UIPopupReview : PopupBaseAnimation
 
     private void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
-        DialogParts.SetText(m_fitTitle, translate.GetTranslateText(TitleKey));
-        DialogParts.SetText(m_textExplain, translate.GetTranslateText(ExplainKey));
-        DialogParts.FitBody(m_textExplain, 38, 26);
-        DialogParts.SetText(m_fitOK, translate.GetTranslateText(OkKey));
-        DialogParts.SetText(m_fitClose, translate.GetTranslateText(CloseKey));
+        m_fitTitle.SetKey(TitleKey);
+        m_textExplain.SetKey(ExplainKey);
+        m_fitOK.SetKey(OkKey);
+        m_fitClose.SetKey(CloseKey);
     }
 
     public override void AddButtonEvent()
@@ -83,13 +81,7 @@ public sealed class UIPopupReview : PopupBaseAnimation
     private void OnClickOK()
     {
         DialogParts.PlayButton();
-        var url = StoreSetting.Current.reviewUrl;
-        if (string.IsNullOrEmpty(url)) GameLog.Error("UIPopupReview // no store page is configured");
-        else
-        {
-            App.AllowUrl(url);
-            App.OpenUrl(url);
-        }
+        ExternalPage.Open(StoreSetting.Current.reviewUrl);
         AnalyticsManager.Instance.ClickReviewInPopup();
         AdManager.Instance.SetPauseAds(false);
         Close();

@@ -72,7 +72,7 @@ public sealed class UIToastNotice : Node
         m_show = StartSequence(Run());
     }
 
-    private void SetTranslate() => DialogParts.SetText(m_fitMessage, TranslateManager.Instance.GetTranslateText(m_key));
+    private void SetTranslate() => m_fitMessage.SetKey(m_key);
 
     // Real time: a slowed or stopped game clock must not keep the message up.
     private IEnumerator Run()

@@ -105,14 +105,10 @@ public sealed class SceneLobby : SceneBase
         UIManager.Instance.OpenPopup<UIPopupExit>(0.9f, true, true);
     }
 
-    /// <summary>Sets a label's text at its authored size, shrinking the size when the text is wider than its box.</summary>
-    internal static void Fit(Label label, string text, float size, float minSize = 18f)
+    /// <summary>Writes the text of <paramref name="key"/>, fitted from the size <paramref name="size"/>.</summary>
+    internal static void Fit(Label label, string key, float size)
     {
-        label.Text = text;
-        TranslateManager.Instance.ChangeFont(label);
         label.FontSize = size;
-        float box = label.Size.x;
-        float width = label.PreferredWidth;
-        if (box > 0 && width > box) label.FontSize = MathF.Max(minSize, MathF.Floor(size * box / width));
+        label.SetKey(key);
     }
 }

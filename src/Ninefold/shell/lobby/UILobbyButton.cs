@@ -47,6 +47,11 @@ public sealed class UILobbyButton : RectNode
         (m_btnRank, m_textRank) = RoundButton("BtnRank", Pictures.IconLeaderboard, -190);
         (m_btnShop, m_textShop) = RoundButton("BtnShop", Pictures.IconShop, 0);
         (m_btnSettting, m_textSetting) = RoundButton("BtnSetting", Pictures.IconSettings, 190);
+        UIHoverHint.Set(m_btnClassic, "Lobby_Play");
+        UIHoverHint.Set(m_btnPlay, "Lobby_Play");
+        UIHoverHint.Set(m_btnRank, "Leaderboard_Title");
+        UIHoverHint.Set(m_btnShop, "Shop_Title");
+        UIHoverHint.Set(m_btnSettting, "Setting_Title");
     }
 
     private (Button, Label, Label) ModeButton(string name, string picture, float y)
@@ -106,24 +111,23 @@ public sealed class UILobbyButton : RectNode
     private void SetTranslate()
     {
         var translate = TranslateManager.Instance;
-        SceneLobby.Fit(m_textClassic, translate.GetTranslateText(ClassicKey), 50f);
-        SceneLobby.Fit(m_textPlay, translate.GetTranslateText(SudokuKey), 50f);
-        string resume = translate.GetTranslateText(ResumeKey);
+        SceneLobby.Fit(m_textClassic, ClassicKey, 50f);
+        SceneLobby.Fit(m_textPlay, SudokuKey, 50f);
         var ingame = Data.Ingame.ingameData;
         // An unfinished tutorial starts over on entry, so it has nothing to resume.
         var user = Data.User.userData.saveData;
-        SetResume(m_textClassic, m_textClassicResume, ingame.saveNormalGame.isPlaying && user.isTutorialNormalClear, resume);
-        SetResume(m_textPlay, m_textPlayResume, ingame.saveSudokuGame.isPlaying && user.isTutorialSudokuClear, resume);
-        SceneLobby.Fit(m_textRank, translate.GetTranslateText(RankKey), 26f);
-        SceneLobby.Fit(m_textShop, translate.GetTranslateText(ShopKey), 26f);
-        SceneLobby.Fit(m_textSetting, translate.GetTranslateText(SettingKey), 26f);
+        SetResume(m_textClassic, m_textClassicResume, ingame.saveNormalGame.isPlaying && user.isTutorialNormalClear);
+        SetResume(m_textPlay, m_textPlayResume, ingame.saveSudokuGame.isPlaying && user.isTutorialSudokuClear);
+        SceneLobby.Fit(m_textRank, RankKey, 26f);
+        SceneLobby.Fit(m_textShop, ShopKey, 26f);
+        SceneLobby.Fit(m_textSetting, SettingKey, 26f);
     }
 
-    private static void SetResume(Label name, Label resume, bool isPlaying, string text)
+    private static void SetResume(Label name, Label resume, bool isPlaying)
     {
         resume.SetActive(isPlaying);
         name.AnchoredPosition = new Vec2(0, isPlaying ? 14 : 6);
-        if (isPlaying) SceneLobby.Fit(resume, text, 24f);
+        if (isPlaying) SceneLobby.Fit(resume, ResumeKey, 24f);
     }
 
     private void OnClickPlay() => StartGame(false);

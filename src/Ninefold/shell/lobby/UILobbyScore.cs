@@ -41,6 +41,7 @@ public sealed class UILobbyScore : UIImage
     {
         m_setTranslate = SetTranslate;
         SizeDelta = new Vec2(600, 356);
+        UIHoverHint.Set(this, "Lobby_BestScores");
         RaycastTarget = false;
 
         var trophy = new UIImage("ImgTrophy", Pictures.IconTrophy) { SizeDelta = new Vec2(58, 58), RaycastTarget = false };
@@ -124,19 +125,19 @@ public sealed class UILobbyScore : UIImage
     private void SetTranslate()
     {
         var translate = TranslateManager.Instance;
-        SetLabel(m_textTodayBest, translate.GetTranslateText(TodayKey));
-        SetLabel(m_textWeeklyBest, translate.GetTranslateText(WeeklyKey));
-        SetLabel(m_textMonthlyBest, translate.GetTranslateText(MonthlyKey));
-        SetLabel(m_textTotalBest, translate.GetTranslateText(TotalKey));
-        bool rtl = translate.m_current == TranslateManager.LANGUAGE_TYPE.AR;
+        SetLabel(m_textTodayBest, TodayKey);
+        SetLabel(m_textWeeklyBest, WeeklyKey);
+        SetLabel(m_textMonthlyBest, MonthlyKey);
+        SetLabel(m_textTotalBest, TotalKey);
+        bool rtl = RightToLeft.IsCurrent;
         foreach (var (label, value) in new[]
                  {
                      (m_textTodayBest, m_textTodayBestValue), (m_textWeeklyBest, m_textWeeklyBestValue),
                      (m_textMonthlyBest, m_textMonthlyBestValue), (m_textTotalBest, m_textTotalBestValue),
                  })
             Mirror(label, value, rtl);
-        SceneLobby.Fit(m_textHeader, translate.GetTranslateText(HeaderKey), 36f);
-        SceneLobby.Fit(m_textMode, translate.GetTranslateText(ModeKey), 26f);
+        SceneLobby.Fit(m_textHeader, HeaderKey, 36f);
+        SceneLobby.Fit(m_textMode, ModeKey, 26f);
     }
 
     /// <summary>Right-to-left texts read from the right: the caption goes right, the number left.</summary>
@@ -154,5 +155,5 @@ public sealed class UILobbyScore : UIImage
         label.Alignment = align;
     }
 
-    private static void SetLabel(Label label, string text) => SceneLobby.Fit(label, text, LabelSize);
+    private static void SetLabel(Label label, string key) => SceneLobby.Fit(label, key, LabelSize);
 }

@@ -143,7 +143,7 @@ public sealed class SceneInit : SceneBase
         StartupTrace.Mark("Controller.Init()");
         TranslateManager.Instance.Init();
         StartupTrace.Mark("TranslateManager.Instance.Init()");
-        TranslateManager.Instance.SetLanguageData(setting.language);
+        TranslateManager.Instance.SetLanguageData(TranslateManager.LaunchLanguage(setting.language));
         StartupTrace.Mark("TranslateManager.Instance.SetLanguageData(setting.language)");
     }
 

@@ -101,21 +101,4 @@ internal static class TermUi
         text.AnchoredPosition = new Vec2(44, 2);
         return toggle;
     }
-
-    /// <summary>Shrinks a wrapped label's font until its lines fit the box's height.</summary>
-    public static void FitWrapped(Label label, float size, float minSize)
-    {
-        label.FontSize = size;
-        while (label.FontSize > minSize && label.PreferredHeight > label.Size.y)
-            label.FontSize = MathF.Max(minSize, label.FontSize - 2f);
-    }
-
-    /// <summary>Shrinks a one-line label's font until its text fits the box.</summary>
-    public static void Fit(Label label, float size)
-    {
-        label.FontSize = size;
-        float width = label.PreferredWidth;
-        float box = label.Size.x;
-        if (width > box && width > 0) label.FontSize = MathF.Max(16f, size * box / width);
-    }
 }

@@ -106,7 +106,7 @@ public sealed class UITermEU : RectNode
     private void OnClickPolicy()
     {
         SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.button);
-        App.OpenUrl(StoreSetting.Current.privacyPolicyUrl);
+        ExternalPage.Open(StoreSetting.Current.privacyPolicyUrl);
     }
 
     private void OnClickOK()
@@ -139,26 +139,14 @@ public sealed class UITermEU : RectNode
 
     private void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
-        m_textWelcome.Text = translate.GetTranslateText("Term_Welcome");
-        m_textTerm.Text = translate.GetTranslateText("Term_EuText");
-        m_textAccept.Text = translate.GetTranslateText("Term_Accept");
-        m_textPolicy.Text = translate.GetTranslateText("Term_Policy");
-        m_textOK.Text = translate.GetTranslateText("Term_Confirm");
-        m_textWithdrawTitle.Text = translate.GetTranslateText("Term_WithdrawTitle");
-        m_textWithdraw.Text = translate.GetTranslateText("Term_WithdrawText");
-        m_textWithdrawYes.Text = translate.GetTranslateText("Term_WithdrawYes");
-        m_textWithdrawNo.Text = translate.GetTranslateText("Term_WithdrawNo");
-        foreach (var label in new[] { m_textWelcome, m_textTerm, m_textAccept, m_textPolicy, m_textOK, m_textWithdrawTitle, m_textWithdraw, m_textWithdrawYes, m_textWithdrawNo })
-            translate.ChangeFont(label);
-        TermUi.FitWrapped(m_textTerm, 30, 20);
-        TermUi.FitWrapped(m_textWithdraw, 32, 20);
-        TermUi.Fit(m_textWelcome, 56);
-        TermUi.FitWrapped(m_textAccept, 30, 20);
-        TermUi.Fit(m_textPolicy, 34);
-        TermUi.Fit(m_textOK, 40);
-        TermUi.Fit(m_textWithdrawTitle, 40);
-        TermUi.Fit(m_textWithdrawYes, 34);
-        TermUi.Fit(m_textWithdrawNo, 34);
+        m_textWelcome.SetKey("Term_Welcome");
+        m_textTerm.SetKey("Term_EuText");
+        m_textAccept.SetKey("Term_Accept");
+        m_textPolicy.SetKey("Term_Policy");
+        m_textOK.SetKey("Term_Confirm");
+        m_textWithdrawTitle.SetKey("Term_WithdrawTitle");
+        m_textWithdraw.SetKey("Term_WithdrawText");
+        m_textWithdrawYes.SetKey("Term_WithdrawYes");
+        m_textWithdrawNo.SetKey("Term_WithdrawNo");
     }
 }

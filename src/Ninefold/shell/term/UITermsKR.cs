@@ -148,16 +148,10 @@ public sealed class UITermsKR : RectNode
 
     private void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
-        m_textTitle.Text = translate.GetTranslateText("Term_KrTitle");
-        m_textUsedTitle.Text = translate.GetTranslateText("Term_UseTitle");
-        m_textPersonalTitle.Text = translate.GetTranslateText("Term_PersonalTitle");
-        m_textAgreeUse.Text = translate.GetTranslateText("Term_AgreeUse");
-        m_textAgreePersonal.Text = translate.GetTranslateText("Term_AgreePersonal");
-        foreach (var label in new[] { m_textTitle, m_textUsedTitle, m_textPersonalTitle, m_textAgreeUse, m_textAgreePersonal })
-            translate.ChangeFont(label);
-        TermUi.Fit(m_textTitle, 46);
-        TermUi.FitWrapped(m_textAgreeUse, 30, 20);
-        TermUi.FitWrapped(m_textAgreePersonal, 30, 20);
+        m_textTitle.SetKey("Term_KrTitle");
+        m_textUsedTitle.SetKey("Term_UseTitle");
+        m_textPersonalTitle.SetKey("Term_PersonalTitle");
+        m_textAgreeUse.SetKey("Term_AgreeUse");
+        m_textAgreePersonal.SetKey("Term_AgreePersonal");
     }
 }
