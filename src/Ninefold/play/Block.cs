@@ -294,9 +294,7 @@ public sealed class Block : Node, IRaycastTarget, IPointerHandler
     /// <summary>The touch point in the world, raised so the piece floats above the finger by the lift and half its height.</summary>
     public Vec3 GetLiftedPosition(Vec2 world)
     {
-        var data = m_blockData;
-        float half = data == null ? 0 : (data.centerY - data.minPosiY) * ConstData.blockTileGap;
-        return new Vec3(world.x, world.y + half + LiftHeight, 0);
+        return new Vec3(world.x, world.y + PlayLayout.LiftOffset(m_blockData), 0);
     }
 
     void IPointerHandler.OnPointerDown(PointerEvent e)

@@ -10,7 +10,7 @@ namespace Ninefold;
 /// end-of-game sequences.
 /// </summary>
 [SceneName(SceneName)]
-public sealed class SceneGame : SceneBase
+public sealed partial class SceneGame : SceneBase
 {
     public const string SceneName = "SceneGame";
     /// <summary>The status line the scene logs when a game gets stuck and the continue offer opens.</summary>
@@ -55,7 +55,7 @@ public sealed class SceneGame : SceneBase
         AddChild(m_spriteBackground);
         m_poolingManager = new PoolingManager();
         AddChild(m_poolingManager);
-        m_mapManager = new MapManager { LocalPosition = PlayLayout.BoardOrigin };
+        m_mapManager = new MapManager();
         AddChild(m_mapManager);
         m_blockManager = new BlockManager();
         AddChild(m_blockManager);
@@ -114,7 +114,7 @@ public sealed class SceneGame : SceneBase
         if (!m_isInit)
         {
             m_isInit = true;
-            FitBackground();
+            FitScreen();
             Init();
         }
         base.OnShown();
@@ -135,17 +135,12 @@ public sealed class SceneGame : SceneBase
 
     public override void Update()
     {
-        if (m_screenVersion != Screen.Version) FitBackground();
+        if (m_screenVersion != Screen.Version) FitScreen();
         if (!ttt) return;
         Controller.Ingame.AddScore(tescore);
         ttt = false;
     }
 
-    private void FitBackground()
-    {
-        m_screenVersion = Screen.Version;
-        m_spriteBackground.Size = Screen.CanvasSize / Screen.LayoutUnitsPerWorldUnit;
-    }
 
     public override void AndroidBackKey() => UIManager.Instance.OpenPopup<UIPopupPause>(0.9f, true, true);
 
@@ -249,7 +244,7 @@ public sealed class SceneGame : SceneBase
 
         var parent = block.Parent ?? m_blockManager.m_transRootBlockSelect;
         BlockManager.GetBoardOrigin(parent, position, data, out int gx, out int gy);
-        var q = parent.WorldToLocal(position);
+        var q = PlayLayout.SpareZonePoint(position);
 
         if (Context.isTutorial)
         {

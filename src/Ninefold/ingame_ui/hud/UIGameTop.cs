@@ -48,6 +48,7 @@ public sealed class UIGameTop : RectNode
     private readonly Action<float> m_onCoinIn;
     private readonly Action<float> m_onCoinOut;
     private Sequence? m_seqBestCrown;
+    private readonly CanvasGroup m_groupCoin;
 
     public UIGameTop(SceneGame? sceneGame = null) : base(nameof(UIGameTop))
     {
@@ -112,7 +113,8 @@ public sealed class UIGameTop : RectNode
         // The gem counter waits beyond the left edge and slides in when gems arrive.
         var coinAnchor = new RectNode("CoinAnchor") { SizeDelta = Vec2.Zero };
         Place(coinAnchor, new Vec2(0f, 1f), new Vec2(16f, -122f));
-        m_transRootCoin = new RectNode("RootCoin") { SizeDelta = new Vec2(180f, 56f), Pivot = new Vec2(0f, 0.5f) };
+        m_groupCoin = new CanvasGroup("RootCoin") { SizeDelta = new Vec2(180f, 56f), Pivot = new Vec2(0f, 0.5f) };
+        m_transRootCoin = m_groupCoin;
         coinAnchor.AddChild(m_transRootCoin);
         var pill = new UIImage("ImgCoinBack", Pictures.Pill) { SizeDelta = new Vec2(180f, 56f), RaycastTarget = false, Pivot = new Vec2(0f, 0.5f) };
         m_transRootCoin.AddChild(pill);
@@ -123,7 +125,7 @@ public sealed class UIGameTop : RectNode
         m_textCoin = new Label("TextCoin") { FontSize = 32f, Color = Color.White, SizeDelta = new Vec2(110f, 44f), Alignment = TextAlign.Left };
         m_transRootCoin.AddChild(m_textCoin);
         m_textCoin.AnchoredPosition = new Vec2(28f, 0f);
-        m_transRootCoin.LocalPosition = new Vec3(CoinHiddenX, 0f, 0f);
+        SetCoinX(CoinHiddenX);
 
         m_onChangeFreeShopAds = OnChangeFreeShopAds;
         m_onChangeGauge = OnChangeGauge;
@@ -132,8 +134,41 @@ public sealed class UIGameTop : RectNode
         m_onChangeCoin = OnChangeCoin;
         m_onClickShop = OnClickShop;
         m_onClickPause = OnClickPause;
-        m_onCoinIn = v => m_transRootCoin.LocalPosition = new Vec3(Lerp(CoinHiddenX, 0f, v), 0f, 0f);
-        m_onCoinOut = v => m_transRootCoin.LocalPosition = new Vec3(Lerp(0f, CoinHiddenX, v), 0f, 0f);
+        m_onCoinIn = v => SetCoinX(Lerp(CoinHiddenX, 0f, v));
+        m_onCoinOut = v => SetCoinX(Lerp(0f, CoinHiddenX, v));
+    }
+
+    /// <summary>
+    /// The gem counter's slide. On a portrait screen it hides beyond the screen's left edge; in
+    /// the landscape panel that place is on screen, so there it also fades out as it leaves.
+    /// </summary>
+    private void SetCoinX(float x)
+    {
+        m_transRootCoin.LocalPosition = new Vec3(x, 0f, 0f);
+        m_groupCoin.Alpha = PlayLayout.IsLandscape ? Math.Clamp(1f - x / CoinHiddenX, 0f, 1f) : 1f;
+    }
+
+    /// <summary>
+    /// Portrait: the bar spans the top of the screen. Landscape: the bar, at the panel's scale,
+    /// heads the HUD panel beside the tray.
+    /// </summary>
+    public void ApplyLayout()
+    {
+        var shape = PlayLayout.Shape;
+        if (!shape.isLandscape)
+        {
+            AnchorMin = AnchorMax = new Vec2(0.5f, 1f);
+            LocalScale = Vec3.One;
+            AnchoredPosition = Vec2.Zero;
+        }
+        else
+        {
+            AnchorMin = AnchorMax = new Vec2(0.5f, 0.5f);
+            LocalScale = new Vec3(shape.hudScale, shape.hudScale, 1f);
+            Stage.Layout();
+            WorldPosition = new Vec3(shape.panelX, shape.panelTop, 0f);
+        }
+        SetCoinX(m_transRootCoin.LocalPosition.x);
     }
 
     private Button RoundButton(string name, string icon, Vec2 anchor, Vec2 position)
@@ -175,7 +210,7 @@ public sealed class UIGameTop : RectNode
     protected override void OnHidden()
     {
         RemoveEvent();
-        m_transRootCoin.LocalPosition = new Vec3(CoinHiddenX, 0f, 0f);
+        SetCoinX(CoinHiddenX);
         base.OnHidden();
     }
 

@@ -32,8 +32,21 @@ public sealed class UIPopupGuideSpareBlock : PopupBase
         base.OnShown();
         Controller.Setting.m_eventChangeLanguage.Add(m_onChangeLanguage);
         SetTranslate();
-        m_imgMessage.WorldPosition = new Vec3(0f, PlaySceneLayout.MessageWorldY, 0f);
+        PlaceMessage();
         SetData();
+    }
+
+    private int m_layoutVersion = -1;
+
+    private void PlaceMessage()
+    {
+        m_layoutVersion = Screen.Version;
+        PlaySceneLayout.PlaceMessage(m_imgMessage);
+    }
+
+    public override void Update()
+    {
+        if (m_layoutVersion != Screen.Version) PlaceMessage();
     }
 
     protected override void OnHidden()
