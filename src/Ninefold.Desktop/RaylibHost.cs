@@ -23,7 +23,42 @@ internal sealed unsafe class RaylibHost : Host
         (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Up, Key.Up),
         (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.LeftShift, Key.Shift),
+        (KeyboardKey.RightShift, Key.Shift),
+        (KeyboardKey.One, Key.Digit1),
+        (KeyboardKey.Two, Key.Digit2),
+        (KeyboardKey.Three, Key.Digit3),
+        (KeyboardKey.Kp1, Key.Digit1),
+        (KeyboardKey.Kp2, Key.Digit2),
+        (KeyboardKey.Kp3, Key.Digit3),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.W, Key.W),
+        (KeyboardKey.A, Key.A),
+        (KeyboardKey.S, Key.S),
+        (KeyboardKey.D, Key.D),
+        (KeyboardKey.Q, Key.Q),
+        (KeyboardKey.R, Key.R),
+        (KeyboardKey.T, Key.T),
     };
+
+    private static readonly (GamepadButton raylib, Key key)[] s_padButtons =
+    {
+        (GamepadButton.LeftFaceUp, Key.PadUp),
+        (GamepadButton.LeftFaceDown, Key.PadDown),
+        (GamepadButton.LeftFaceLeft, Key.PadLeft),
+        (GamepadButton.LeftFaceRight, Key.PadRight),
+        (GamepadButton.RightFaceDown, Key.PadA),
+        (GamepadButton.RightFaceRight, Key.PadB),
+        (GamepadButton.RightFaceLeft, Key.PadX),
+        (GamepadButton.RightFaceUp, Key.PadY),
+        (GamepadButton.LeftTrigger1, Key.PadLeftShoulder),
+        (GamepadButton.RightTrigger1, Key.PadRightShoulder),
+        (GamepadButton.MiddleLeft, Key.PadSelect),
+    };
+
+    /// <summary>How far the left stick must lean before it counts as a direction, and how far back it must come to let go.</summary>
+    private const float StickPress = 0.55f, StickRelease = 0.35f;
 
     private readonly RaylibRenderer m_renderer;
     private readonly List<string> m_screenshots = new();
@@ -32,6 +67,10 @@ internal sealed unsafe class RaylibHost : Host
     private volatile bool m_signalled;
     private Vector2 m_lastMouse = new(float.NaN, float.NaN);
     private bool m_mouseDown;
+    // Each direction held by the d-pad or by the stick; a direction is down while either holds it.
+    private readonly bool[] m_padHeld = new bool[4];
+    private readonly bool[] m_stickHeld = new bool[4];
+    private readonly bool[] m_dirDown = new bool[4];
     private int m_frameRate = 60;
     private const int BackgroundFrameRate = 5;
 
@@ -172,6 +211,44 @@ internal sealed unsafe class RaylibHost : Host
         App.NotifyFocus(Raylib.IsWindowFocused());
     }
 
+    /// <summary>
+    /// The first gamepad: its buttons become the pad keys; the d-pad and the left stick (with a
+    /// little hysteresis so a resting stick does not flicker) both give the four directions.
+    /// </summary>
+    private void ReadGamepad()
+    {
+        const int pad = 0;
+        bool available = Raylib.IsGamepadAvailable(pad);
+        for (int i = 0; i < s_padButtons.Length; i++)
+        {
+            var (button, key) = s_padButtons[i];
+            if (i < 4)
+            {
+                m_padHeld[i] = available && Raylib.IsGamepadButtonDown(pad, button);
+                continue;
+            }
+            if (!available) continue;
+            if (Raylib.IsGamepadButtonPressed(pad, button)) EnqueueKey(key, true);
+            if (Raylib.IsGamepadButtonReleased(pad, button)) EnqueueKey(key, false);
+        }
+        float x = available ? Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX) : 0f;
+        float y = available ? Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY) : 0f;
+        Lean(0, -y);
+        Lean(1, y);
+        Lean(2, -x);
+        Lean(3, x);
+        for (int i = 0; i < 4; i++)
+        {
+            bool down = m_padHeld[i] || m_stickHeld[i];
+            if (down == m_dirDown[i]) continue;
+            m_dirDown[i] = down;
+            EnqueueKey(s_padButtons[i].key, down);
+        }
+    }
+
+    private void Lean(int direction, float amount) =>
+        m_stickHeld[direction] = m_stickHeld[direction] ? amount > StickRelease : amount > StickPress;
+
     private void ReadInput()
     {
         foreach (var (raylib, key) in s_keys)
@@ -196,6 +273,8 @@ internal sealed unsafe class RaylibHost : Host
             m_mouseDown = false;
             EnqueuePointer(PointerAction.Up, at);
         }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) EnqueueSecondaryClick();
+        ReadGamepad();
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) EnqueueWheel(wheel, at);
         m_lastMouse = mouse;

@@ -79,16 +79,17 @@ public static class PlayLayout
     public static IngameData Context => Controller.Ingame.m_ingameData ?? Data.Ingame.ingameData;
 
     private static PlayLayoutShape? s_shape;
-    private static int s_shapeVersion = -1;
+    private static (int, int, float) s_shapeKey;
 
     /// <summary>The layout of the current screen.</summary>
     public static PlayLayoutShape Shape
     {
         get
         {
-            if (s_shape == null || s_shapeVersion != Screen.Version)
+            var key = (Screen.Width, Screen.Height, Camera.OrthographicSize);
+            if (s_shape == null || s_shapeKey != key)
             {
-                s_shapeVersion = Screen.Version;
+                s_shapeKey = key;
                 s_shape = Screen.Width > Screen.Height
                     ? PlayLayoutShape.Landscape(Camera.OrthographicSize, (float)Screen.Width / Screen.Height, AdsSetting.Current.bannerHeight / Screen.LayoutUnitsPerWorldUnit)
                     : PlayLayoutShape.Portrait;

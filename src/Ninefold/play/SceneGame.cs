@@ -64,6 +64,8 @@ public sealed partial class SceneGame : SceneBase
         AddChild(m_effectManage);
         m_shakeManager = new ShakeManager();
         AddChild(m_shakeManager);
+        m_keyboardPlay = new KeyboardPlay(this);
+        AddChild(m_keyboardPlay);
 
         m_canvas = new Canvas("Canvas", CanvasLayer.Scene);
         AddChild(m_canvas);
@@ -142,7 +144,12 @@ public sealed partial class SceneGame : SceneBase
     }
 
 
-    public override void AndroidBackKey() => UIManager.Instance.OpenPopup<UIPopupPause>(0.9f, true, true);
+    /// <summary>The back key returns a piece held by keys; otherwise it opens the pause popup.</summary>
+    public override void AndroidBackKey()
+    {
+        if (m_keyboardPlay.Cancel()) return;
+        UIManager.Instance.OpenPopup<UIPopupPause>(0.9f, true, true);
+    }
 
     public void Init()
     {

@@ -209,6 +209,20 @@ public sealed class UIManager : Node
     }
 
     /// <summary>The top-most open popup, or null.</summary>
+    /// <summary>
+    /// Whether the open popups keep input from the scene: the back panel's owner (the top-most
+    /// popup that can own it) swallows the pointer beneath it, and keys follow the same rule.
+    /// </summary>
+    public bool IsScreenOwnedByPopup
+    {
+        get
+        {
+            for (int i = m_listOpenPopup.Count - 1; i >= 0; i--)
+                if (m_listOpenPopup[i].isBackSort) return m_listOpenPopup[i].isBackRaycastTarget;
+            return false;
+        }
+    }
+
     public PopupBase? GetCurrentOpenPopup() => m_listOpenPopup.Count == 0 ? null : m_listOpenPopup[^1].popupBase;
 
     /// <summary>The bottom-most open popup of exactly this class (a derived class does not match), or null.</summary>

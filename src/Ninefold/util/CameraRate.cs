@@ -30,7 +30,7 @@ public sealed class CameraRate : Node
     /// The least visible width, in world units, of a window wider than tall: enough for the
     /// landscape play layout (board, tray column and HUD panel) at the board's own size.
     /// </summary>
-    public const float LandscapeMinWidth = 15.2f;
+    public const float LandscapeMinWidth = 16.2f;
 
     /// <summary>
     /// The half-height for a screen: the portrait rule; a landscape window that is too narrow
@@ -48,7 +48,7 @@ public sealed class CameraRate : Node
         float rate = (float)Screen.Height / Math.Max(1, Screen.Width);
         if (rate == m_screenRate) return;
         m_screenRate = rate;
-        Camera.OrthographicSize = Fit(Screen.Width, Screen.Height);
+        Screen.Refit();
     }
 
     protected override void OnShown()

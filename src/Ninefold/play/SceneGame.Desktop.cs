@@ -2,6 +2,9 @@ namespace Ninefold;
 
 public sealed partial class SceneGame
 {
+    /// <summary>Play by keyboard and gamepad through the same pick-up, drag and release as the pointer.</summary>
+    public readonly KeyboardPlay m_keyboardPlay;
+
     /// <summary>
     /// Fits the scene to the screen: the background covers it and the board, the tray, the
     /// effect layer and the HUD take the places of the current layout (portrait or landscape).
