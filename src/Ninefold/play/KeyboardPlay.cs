@@ -27,6 +27,7 @@ public sealed class KeyboardPlay : Node
 
     private readonly SceneGame m_scene;
     private readonly Action m_onPointerPressing;
+    private readonly Func<bool> m_ownsKeys;
     private int m_slot = -1;
     private int m_gx = int.MinValue, m_gy = int.MinValue;
     private Key m_repeatKey;
@@ -38,6 +39,7 @@ public sealed class KeyboardPlay : Node
     {
         m_scene = scene;
         m_onPointerPressing = () => Cancel();
+        m_ownsKeys = () => CanPlay;
     }
 
     /// <summary>The slot of the piece held by keys, or -1.</summary>
@@ -52,11 +54,13 @@ public sealed class KeyboardPlay : Node
     {
         base.OnShown();
         Host.PointerPressing += m_onPointerPressing;
+        FocusNavigator.SceneOwnsKeys = m_ownsKeys;
     }
 
     protected override void OnHidden()
     {
         Host.PointerPressing -= m_onPointerPressing;
+        if (FocusNavigator.SceneOwnsKeys == m_ownsKeys) FocusNavigator.SceneOwnsKeys = null;
         m_slot = -1;
         base.OnHidden();
     }

@@ -1,0 +1,81 @@
+using Ninefold.Engine.Paint;
+
+namespace Ninefold;
+
+/// <summary>
+/// The line that names the keys, shown above the banner the first time in a run that a key or
+/// a gamepad button is used: the play keys while the play scene drives pieces by keys, the
+/// menu keys anywhere else. It stays for a few seconds of real time and then goes.
+/// </summary>
+public sealed class KeyHintLine : RectNode
+{
+    public const string PlayKeysKey = "Hint_PlayKeys";
+    public const string MenuKeysKey = "Hint_MenuKeys";
+    public const float ShowTime = 8f;
+    private const float Width = 700f;
+
+    private readonly UIImage m_imgBack;
+    private readonly Label m_textKeys;
+    private readonly Action m_onChangeLanguage;
+    private bool m_wasShown;
+    private bool m_isPlayKeys;
+    private double m_hideAt;
+
+    public KeyHintLine() : base(nameof(KeyHintLine))
+    {
+        AnchorMin = AnchorMax = new Vec2(0.5f, 0f);
+        SizeDelta = new Vec2(Width, 56f);
+        m_imgBack = new UIImage("ImgBack", Pictures.Pill) { SizeDelta = new Vec2(Width, 56f), RaycastTarget = false, Color = Color.White.WithAlpha(0.92f) };
+        AddChild(m_imgBack);
+        m_textKeys = new Label("TextKeys") { FontSize = 24f, Color = Color.White, SizeDelta = new Vec2(Width - 40f, 44f) };
+        AddChild(m_textKeys);
+        m_onChangeLanguage = SetTranslate;
+    }
+
+    /// <summary>Whether the line is on screen.</summary>
+    public bool IsShowing => m_imgBack.ActiveSelf && m_wasShown;
+
+    public string Text => m_textKeys.Text;
+
+    protected override void OnShown()
+    {
+        base.OnShown();
+        Controller.Setting.m_eventChangeLanguage.Add(m_onChangeLanguage);
+        Show(false);
+    }
+
+    protected override void OnHidden()
+    {
+        Controller.Setting.m_eventChangeLanguage.Remove(m_onChangeLanguage);
+        base.OnHidden();
+    }
+
+    public override void Update()
+    {
+        if (!m_wasShown)
+        {
+            if (!Input.AnyKeyDown) return;
+            m_wasShown = true;
+            m_isPlayKeys = FocusNavigator.SceneOwnsKeys?.Invoke() == true;
+            m_hideAt = GameTime.RealTimeSinceStartup + ShowTime;
+            SetTranslate();
+            Show(true);
+            return;
+        }
+        if (m_imgBack.ActiveSelf && GameTime.RealTimeSinceStartup >= m_hideAt) Show(false);
+        if (m_imgBack.ActiveSelf) AnchoredPosition = new Vec2(0f, AdManager.Instance.BannerHeight + 48f);
+    }
+
+    private void Show(bool show)
+    {
+        m_imgBack.SetActive(show);
+        m_textKeys.SetActive(show);
+        if (show) AnchoredPosition = new Vec2(0f, AdManager.Instance.BannerHeight + 48f);
+    }
+
+    public void SetTranslate()
+    {
+        if (!m_wasShown) return;
+        SceneLobby.Fit(m_textKeys, TranslateManager.Instance.GetTranslateText(m_isPlayKeys ? PlayKeysKey : MenuKeysKey), 24f, 14f);
+    }
+}
