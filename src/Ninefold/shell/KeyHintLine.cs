@@ -40,13 +40,12 @@ public sealed class KeyHintLine : RectNode
     protected override void OnShown()
     {
         base.OnShown();
-        Controller.Setting.m_eventChangeLanguage.Add(m_onChangeLanguage);
         Show(false);
     }
 
     protected override void OnHidden()
     {
-        Controller.Setting.m_eventChangeLanguage.Remove(m_onChangeLanguage);
+        Show(false);
         base.OnHidden();
     }
 
@@ -66,8 +65,11 @@ public sealed class KeyHintLine : RectNode
         if (m_imgBack.ActiveSelf) AnchoredPosition = new Vec2(0f, AdManager.Instance.BannerHeight + 48f);
     }
 
+    /// <summary>Shows or hides the line; it follows language changes only while it shows.</summary>
     private void Show(bool show)
     {
+        Controller.Setting.m_eventChangeLanguage.Remove(m_onChangeLanguage);
+        if (show) Controller.Setting.m_eventChangeLanguage.Add(m_onChangeLanguage);
         m_imgBack.SetActive(show);
         m_textKeys.SetActive(show);
         if (show) AnchoredPosition = new Vec2(0f, AdManager.Instance.BannerHeight + 48f);
