@@ -94,7 +94,9 @@ internal sealed unsafe class RaylibHost : Host
     public static RaylibHost Open(Options options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Drawn at the display's own pixels on scaled screens; the pointer is mapped from window
+        // coordinates to those pixels by hand (ReadInput), which holds after resizes.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Ninefold");
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);

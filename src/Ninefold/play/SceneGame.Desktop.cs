@@ -23,5 +23,6 @@ public sealed partial class SceneGame
         m_blockManager.ApplyLayout();
         m_effectManage.AlignToBoard(m_mapManager.m_transRootMapTile);
         m_uiTop.ApplyLayout();
+        Graphics.DetailZoom = scale;
     }
 }

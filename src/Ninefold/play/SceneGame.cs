@@ -130,6 +130,7 @@ public sealed partial class SceneGame : SceneBase
 
     protected override void OnHidden()
     {
+        Graphics.DetailZoom = 1f;
         Controller.Quest.m_eventGetQuestReward.Remove(m_onChangeRewardQuest);
         Controller.Ingame.m_eventChangeRotation.Remove(m_onChangeRotation);
         base.OnHidden();

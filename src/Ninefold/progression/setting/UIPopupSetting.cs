@@ -34,6 +34,9 @@ public sealed class UIPopupSetting : PopupBaseAnimation
     public readonly Label m_textLanguageTitle;
     public readonly Label m_textLanguage;
     public readonly Label m_textVersion;
+    public const string AccessibilityKey = "Setting_Accessibility";
+    public readonly Button m_btnAccessibility;
+    private readonly BMFontBestFit m_fitAccessibility;
 
     private readonly BMFontBestFit m_fitTitle;
     private readonly BMFontBestFit m_fitBGM;
@@ -47,7 +50,7 @@ public sealed class UIPopupSetting : PopupBaseAnimation
 
     public UIPopupSetting() : base(nameof(UIPopupSetting))
     {
-        m_imgPanel = DialogParts.Panel(this, Pictures.PanelSetting, new Vec2(600, 790));
+        m_imgPanel = DialogParts.Panel(this, Pictures.PanelSetting, new Vec2(600, 920));
         m_fitTitle = DialogParts.Title(m_imgPanel, out m_textTitle);
 
         m_btnClose = new Button("BtnClose", Pictures.ButtonClose) { SizeDelta = new Vec2(84, 84) };
@@ -55,14 +58,14 @@ public sealed class UIPopupSetting : PopupBaseAnimation
         m_btnClose.AnchorMin = m_btnClose.AnchorMax = new Vec2(1f, 1f);
         m_btnClose.AnchoredPosition = new Vec2(-22, -30);
 
-        m_btnBGM = Row("BtnBGM", 195, Pictures.SettingMusicOff, out m_imgBGM, out m_textBGM, out m_fitBGM, 265);
+        m_btnBGM = Row(m_imgPanel, "BtnBGM", 260, Pictures.SettingMusicOff, out m_imgBGM, out m_textBGM, out m_fitBGM, 265);
         m_switchBGM = new Switch(m_btnBGM);
-        m_btnSFX = Row("BtnSFX", 65, Pictures.SettingSoundOn, out m_imgSFX, out m_textSFX, out m_fitSFX, 265);
+        m_btnSFX = Row(m_imgPanel, "BtnSFX", 130, Pictures.SettingSoundOn, out m_imgSFX, out m_textSFX, out m_fitSFX, 265);
         m_switchSFX = new Switch(m_btnSFX);
-        m_btnVibrator = Row("BtnVibrator", -65, Pictures.SettingVibrationOn, out m_imgVibrator, out m_textVibrator, out m_fitVibrator, 265);
+        m_btnVibrator = Row(m_imgPanel, "BtnVibrator", 0, Pictures.SettingVibrationOn, out m_imgVibrator, out m_textVibrator, out m_fitVibrator, 265);
         m_switchVibrator = new Switch(m_btnVibrator);
 
-        m_btnLanguage = Row("BtnLanguage", -195, Pictures.SettingLanguage, out _, out m_textLanguageTitle, out m_fitLanguageTitle, 180);
+        m_btnLanguage = Row(m_imgPanel, "BtnLanguage", -130, Pictures.SettingLanguage, out _, out m_textLanguageTitle, out m_fitLanguageTitle, 180);
         m_textLanguage = new Label("TextLanguage") { FontSize = 36, Color = Color.FromRgb(0x3A86E8), Alignment = TextAlign.Right, SizeDelta = new Vec2(168, 60) };
         m_btnLanguage.AddChild(m_textLanguage);
         m_textLanguage.AnchoredPosition = new Vec2(120, 2);
@@ -71,16 +74,22 @@ public sealed class UIPopupSetting : PopupBaseAnimation
         m_btnLanguage.AddChild(chevron);
         chevron.AnchoredPosition = new Vec2(226, 2);
 
+        // The eye settings have their own popup.
+        m_btnAccessibility = Row(m_imgPanel, "BtnAccessibility", -260, Pictures.TileColorBlindLight, out _, out _, out m_fitAccessibility, 330);
+        var more = new UIImage("ImgChevron", Pictures.SettingChevron) { SizeDelta = new Vec2(40, 40), RaycastTarget = false };
+        m_btnAccessibility.AddChild(more);
+        more.AnchoredPosition = new Vec2(226, 2);
+
         m_textVersion = new Label("TextVersion") { FontSize = 28, Color = DialogParts.InkSoft, SizeDelta = new Vec2(480, 40) };
         m_imgPanel.AddChild(m_textVersion);
-        m_textVersion.AnchoredPosition = new Vec2(0, -310);
+        m_textVersion.AnchoredPosition = new Vec2(0, -372);
     }
 
     /// <summary>A row that is one big button: its badge on the left, then its caption.</summary>
-    private Button Row(string name, float y, string badge, out UIImage icon, out Label caption, out BMFontBestFit fit, float captionWidth)
+    internal static Button Row(UIImage panel, string name, float y, string badge, out UIImage icon, out Label caption, out BMFontBestFit fit, float captionWidth)
     {
         var row = new Button(name, Pictures.SettingRow) { SizeDelta = new Vec2(520, 116) };
-        m_imgPanel.AddChild(row);
+        panel.AddChild(row);
         row.AnchoredPosition = new Vec2(0, y);
         icon = new UIImage("Img" + name[3..], badge) { SizeDelta = new Vec2(88, 88), RaycastTarget = false };
         row.AddChild(icon);
@@ -124,6 +133,7 @@ public sealed class UIPopupSetting : PopupBaseAnimation
         DialogParts.SetText(m_fitVibrator, translate.GetTranslateText(VibrationKey));
         DialogParts.SetText(m_fitLanguageTitle, translate.GetTranslateText(LanguageKey));
         DialogParts.SetText(m_fitLanguage, translate.GetTranslateText(LanguageNameKey));
+        DialogParts.SetText(m_fitAccessibility, translate.GetTranslateText(AccessibilityKey));
     }
 
     private void SetSound()
@@ -153,6 +163,7 @@ public sealed class UIPopupSetting : PopupBaseAnimation
         m_btnSFX.AddListener(OnClickSFX);
         m_btnVibrator.AddListener(OnClickVibrator);
         m_btnLanguage.AddListener(OnClickLanguage);
+        m_btnAccessibility.AddListener(OnClickAccessibility);
     }
 
     public override void RemoveButtonEvent()
@@ -162,6 +173,7 @@ public sealed class UIPopupSetting : PopupBaseAnimation
         m_btnSFX.RemoveListener(OnClickSFX);
         m_btnVibrator.RemoveListener(OnClickVibrator);
         m_btnLanguage.RemoveListener(OnClickLanguage);
+        m_btnAccessibility.RemoveListener(OnClickAccessibility);
     }
 
     public override void AndroidBackKey()
@@ -200,8 +212,14 @@ public sealed class UIPopupSetting : PopupBaseAnimation
         Controller.Setting.ChangeLanguage();
     }
 
+    private void OnClickAccessibility()
+    {
+        DialogParts.PlayButton();
+        UIManager.Instance.OpenPopup<UIPopupAccessibility>(0.9f, true, true);
+    }
+
     /// <summary>The on/off switch drawn at the end of a row; the row itself is the button.</summary>
-    private sealed class Switch
+    internal sealed class Switch
     {
         private readonly UIImage m_track;
         private readonly UIImage m_knob;

@@ -16,6 +16,7 @@ public static class DialogContent
         Templates.Register(nameof(UIPopupExit), () => new UIPopupExit());
         Templates.Register(nameof(UIPopupReview), () => new UIPopupReview());
         Templates.Register(nameof(UIPopupSetting), () => new UIPopupSetting());
+        Templates.Register(nameof(UIPopupAccessibility), () => new UIPopupAccessibility());
         AdManager.ShowNoticeHook = (title, contents) => ShowNotice(title, contents);
         ShareManager.m_eventShared.Remove(ShowShared);
         ShareManager.m_eventShared.Add(ShowShared);

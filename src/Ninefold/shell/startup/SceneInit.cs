@@ -131,6 +131,7 @@ public sealed class SceneInit : SceneBase
         Controller.Init();
         TranslateManager.Instance.Init();
         TranslateManager.Instance.SetLanguageData(setting.language);
+        Controller.Setting.ApplyAccessibility();
     }
 
     /// <summary>
