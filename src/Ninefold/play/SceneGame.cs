@@ -66,6 +66,7 @@ public sealed partial class SceneGame : SceneBase
         AddChild(m_shakeManager);
         m_keyboardPlay = new KeyboardPlay(this);
         AddChild(m_keyboardPlay);
+        AddChild(new PlayTimeCounter());
 
         m_canvas = new Canvas("Canvas", CanvasLayer.Scene);
         AddChild(m_canvas);
@@ -319,7 +320,9 @@ public sealed partial class SceneGame : SceneBase
         }
         Controller.Ingame.UpdateCombo(count);
         PlayRemoveLineSound(count);
-        if (isEnableScore) CheckScore(tileCount, Current.combo, lines, boxes);
+        if (!isEnableScore) return;
+        Controller.Statistics.AddClears(IsNormal, lines.Count, boxes.Count, Current.combo);
+        CheckScore(tileCount, Current.combo, lines, boxes);
     }
 
     public void PlayRemoveLineSound(int lineCount)
@@ -460,6 +463,7 @@ public sealed partial class SceneGame : SceneBase
         yield return m_mapManager.ShowFailEffect();
         yield return m_waitBeforeResult;
         m_seqFail = null;
+        Controller.Statistics.AddGame(IsNormal, Current.score);
         var ui = UIManager.Instance;
         if (Current.score < Controller.Ingame.GetScore(SCORE_TYPE.TODAY, IsNormal))
             ui.OpenPopup<UIPopupResult>(0.9f, true, true);

@@ -63,6 +63,11 @@ public static partial class Save
         public static SaveSetting saveSetting = new();
     }
 
+    public static class Statistics
+    {
+        public static SaveStatistics saveStatistics = new();
+    }
+
     public static class UserData
     {
         public static SaveUserData userSave = new();
@@ -98,7 +103,7 @@ public static partial class Save
             }
             try
             {
-                set(JsonSerializer.Deserialize<T>(text, GameJson.Options) ?? new T());
+                set(Checked(JsonSerializer.Deserialize<T>(text, GameJson.Options) ?? new T()));
             }
             catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
             {
@@ -114,7 +119,14 @@ public static partial class Save
 
         internal override JsonNode? ToNode() => JsonSerializer.SerializeToNode(get(), GameJson.Options);
 
-        internal override object? Parse(JsonNode? node) => node?.Deserialize<T>(GameJson.Options);
+        internal override object? Parse(JsonNode? node) => node?.Deserialize<T>(GameJson.Options) is { } value ? Checked(value) : null;
+
+        /// <summary>Records that know their valid shape are put into it as soon as they are read.</summary>
+        private static T Checked(T value)
+        {
+            if (value is SaveStatistics statistics) statistics.CheckLoaded();
+            return value;
+        }
 
         internal override void Assign(object value) => set((T)value);
     }
@@ -132,6 +144,7 @@ public static partial class Save
         new ObjectEntry<SaveSetting>("setting", false, () => Setting.saveSetting, v => Setting.saveSetting = v),
         new ObjectEntry<SaveUserData>("userData", true, () => UserData.userSave, v => UserData.userSave = v),
         new ObjectEntry<SaveLocalUserData>("localUserData", false, () => UserData.localUserData, v => UserData.localUserData = v),
+        new ObjectEntry<SaveStatistics>("statistics", false, () => Statistics.saveStatistics, v => Statistics.saveStatistics = v),
     ];
 
     /// <summary>Fills every slot from the key-value store.</summary>

@@ -38,13 +38,13 @@ public sealed class KeyNavigationTests : LaunchTestBase
         Assert.NotNull(Focus.Focus);
         Assert.True(Stage.Find("FocusBar0")!.ActiveInHierarchy);
 
-        // The arrows move between neighbours: from Classic down to Sudoku, from Ranking right to Shop.
+        // The arrows move between neighbours: from Classic down to Sudoku, from Ranking right to Statistics.
         TabTo("BtnClassic");
         Press(Key.Down);
         Assert.Equal("BtnPlay", Focus.Focus?.Name);
         TabTo("BtnRank");
         Press(Key.Right);
-        Assert.Equal("BtnShop", Focus.Focus?.Name);
+        Assert.Equal("BtnStatistics", Focus.Focus?.Name);
 
         // Enter presses: the settings popup opens, and the keys now reach only its buttons.
         TabTo("BtnSetting");

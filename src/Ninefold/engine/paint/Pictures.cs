@@ -82,6 +82,7 @@ public static partial class Pictures
     public const string IconShop = "icon_shop";
     public const string IconSettings = "icon_settings";
     public const string IconLeaderboard = "icon_leaderboard";
+    public const string IconStatistics = "icon_statistics";
     public const string IconClose = "icon_close";
     public const string IconAd = "icon_ad";
     public const string IconNoAd = "icon_no_ad";

@@ -34,7 +34,7 @@ public sealed class UIPopupAccessibility : PopupBaseAnimation
 
     public UIPopupAccessibility() : base(nameof(UIPopupAccessibility))
     {
-        m_imgPanel = DialogParts.Panel(this, Pictures.PanelSetting, new Vec2(600, 600));
+        m_imgPanel = DialogParts.Panel(this, Pictures.PanelAccessibility, new Vec2(600, 600));
         m_fitTitle = DialogParts.Title(m_imgPanel, out _);
         m_btnClose = new Button("BtnClose", Pictures.ButtonClose) { SizeDelta = new Vec2(84, 84) };
         m_imgPanel.AddChild(m_btnClose);

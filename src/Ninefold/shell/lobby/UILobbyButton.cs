@@ -16,6 +16,7 @@ public sealed class UILobbyButton : RectNode
     public const string RankKey = "Lobby_Leaderboard";
     public const string ShopKey = "Lobby_Shop";
     public const string SettingKey = "Lobby_Settings";
+    public const string StatisticsKey = "Lobby_Statistics";
 
     /// <summary>Layout units the buttons take from the bottom of the content.</summary>
     public const float FooterHeight = 480f;
@@ -27,6 +28,8 @@ public sealed class UILobbyButton : RectNode
     public readonly Button m_btnSettting;
     public readonly Button m_btnClassic;
     public readonly Button m_btnPlay;
+    public readonly Button m_btnStatistics;
+    private readonly Label m_textStatistics;
 
     private readonly Label m_textClassic;
     private readonly Label m_textClassicResume;
@@ -44,9 +47,10 @@ public sealed class UILobbyButton : RectNode
         (m_btnClassic, m_textClassic, m_textClassicResume) = ModeButton("BtnClassic", Pictures.ButtonPrimary, 412);
         (m_btnPlay, m_textPlay, m_textPlayResume) = ModeButton("BtnPlay", Pictures.ButtonSecondary, 266);
 
-        (m_btnRank, m_textRank) = RoundButton("BtnRank", Pictures.IconLeaderboard, -190);
-        (m_btnShop, m_textShop) = RoundButton("BtnShop", Pictures.IconShop, 0);
-        (m_btnSettting, m_textSetting) = RoundButton("BtnSetting", Pictures.IconSettings, 190);
+        (m_btnRank, m_textRank) = RoundButton("BtnRank", Pictures.IconLeaderboard, -255);
+        (m_btnStatistics, m_textStatistics) = RoundButton("BtnStatistics", Pictures.IconStatistics, -85);
+        (m_btnShop, m_textShop) = RoundButton("BtnShop", Pictures.IconShop, 85);
+        (m_btnSettting, m_textSetting) = RoundButton("BtnSetting", Pictures.IconSettings, 255);
     }
 
     private (Button, Label, Label) ModeButton(string name, string picture, float y)
@@ -74,7 +78,7 @@ public sealed class UILobbyButton : RectNode
         var image = new UIImage("Img" + name[3..], icon) { SizeDelta = new Vec2(62, 62), RaycastTarget = false };
         button.AddChild(image);
         image.AnchoredPosition = new Vec2(0, 3);
-        var caption = new Label("Text" + name[3..]) { FontSize = 26, Color = SceneLobby.Ink, SizeDelta = new Vec2(180, 36) };
+        var caption = new Label("Text" + name[3..]) { FontSize = 26, Color = SceneLobby.Ink, SizeDelta = new Vec2(164, 36) };
         AddChild(caption);
         caption.AnchorMin = caption.AnchorMax = new Vec2(0.5f, 0f);
         caption.AnchoredPosition = new Vec2(x, 38);
@@ -89,6 +93,7 @@ public sealed class UILobbyButton : RectNode
         m_btnRank.AddListener(OnClickRank);
         m_btnShop.AddListener(OnClickShop);
         m_btnSettting.AddListener(OnClickSetting);
+        m_btnStatistics.AddListener(OnClickStatistics);
         Controller.Setting.m_eventChangeLanguage.Add(m_setTranslate);
         SetTranslate();
     }
@@ -100,6 +105,7 @@ public sealed class UILobbyButton : RectNode
         m_btnRank.RemoveListener(OnClickRank);
         m_btnShop.RemoveListener(OnClickShop);
         m_btnSettting.RemoveListener(OnClickSetting);
+        m_btnStatistics.RemoveListener(OnClickStatistics);
         Controller.Setting.m_eventChangeLanguage.Remove(m_setTranslate);
         base.OnHidden();
     }
@@ -118,6 +124,7 @@ public sealed class UILobbyButton : RectNode
         SceneLobby.Fit(m_textRank, translate.GetTranslateText(RankKey), 26f);
         SceneLobby.Fit(m_textShop, translate.GetTranslateText(ShopKey), 26f);
         SceneLobby.Fit(m_textSetting, translate.GetTranslateText(SettingKey), 26f);
+        SceneLobby.Fit(m_textStatistics, translate.GetTranslateText(StatisticsKey), 26f);
     }
 
     private static void SetResume(Label name, Label resume, bool isPlaying, string text)
@@ -166,5 +173,11 @@ public sealed class UILobbyButton : RectNode
     {
         SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.button);
         UIManager.Instance.OpenPopup<UIPopupSetting>(0.9f, true, true);
+    }
+
+    private void OnClickStatistics()
+    {
+        SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.button);
+        UIManager.Instance.OpenPopup<UIPopupStatistics>(0.9f, true, true);
     }
 }
