@@ -13,6 +13,9 @@ public sealed class Options
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
     public bool Fullscreen { get; set; }
+
+    /// <summary>A size was asked for: the window the last run left is not restored.</summary>
+    public bool WindowGiven { get; set; }
     public string? Script { get; set; }
     public bool Gallery { get; set; }
     public bool ExitAfterFirstFrame { get; set; }
@@ -124,6 +127,7 @@ public static partial class CommandLine
                         return Fail(out error, "--window sizes go from 160 to 16384 pixels");
                     o.WindowWidth = w;
                     o.WindowHeight = h;
+                    o.WindowGiven = true;
                     break;
                 }
                 case "--script":

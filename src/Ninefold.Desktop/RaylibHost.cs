@@ -91,13 +91,15 @@ internal sealed unsafe class RaylibHost : Host
     }
 
     /// <summary>Opens the window and creates the host bound to it.</summary>
-    public static RaylibHost Open(Options options)
+    public static RaylibHost Open(Options options, string dataDir)
     {
+        // The window the last run left, unless this run asks for its own.
+        var kept = options.WindowGiven || options.Fullscreen ? null : WindowPlacement.Load(dataDir);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Drawn at the display's own pixels on scaled screens; the pointer is mapped from window
         // coordinates to those pixels by hand (ReadInput), which holds after resizes.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Ninefold");
+        Raylib.InitWindow(kept?.Width ?? options.WindowWidth, kept?.Height ?? options.WindowHeight, "Ninefold");
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
@@ -113,9 +115,47 @@ internal sealed unsafe class RaylibHost : Host
                 Format = PixelFormat.UncompressedR8G8B8A8,
             });
         }
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (kept != null)
+        {
+            var fit = kept.FitTo(Monitors());
+            Raylib.SetWindowSize(fit.Width, fit.Height);
+            Raylib.SetWindowPosition(fit.X, fit.Y);
+        }
+        if (options.Fullscreen || kept?.Fullscreen == true) Raylib.ToggleBorderlessWindowed();
         float dpi = 96f * MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
-        return new RaylibHost(new RaylibRenderer(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), dpi);
+        var host = new RaylibHost(new RaylibRenderer(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), dpi) { m_dataDir = dataDir };
+        host.TrackWindow();
+        return host;
+    }
+
+    private static List<(int x, int y, int width, int height)> Monitors()
+    {
+        var list = new List<(int, int, int, int)>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            list.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    private string m_dataDir = "";
+    private int m_windowX, m_windowY, m_windowWidth, m_windowHeight;
+
+    /// <summary>Remembers the window's place and size while it is a plain window (not full screen, not minimised).</summary>
+    private void TrackWindow()
+    {
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()) return;
+        var at = Raylib.GetWindowPosition();
+        (m_windowX, m_windowY, m_windowWidth, m_windowHeight) = ((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Keeps the last plain window and whether the run ends in full screen, for the next launch.</summary>
+    private void KeepWindow()
+    {
+        if (m_windowWidth == 0 || m_dataDir.Length == 0) return;
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        new WindowPlacement(m_windowX, m_windowY, m_windowWidth, m_windowHeight, full).Save(m_dataDir);
     }
 
     /// <summary>Raised once, right after the first frame was presented.</summary>
@@ -146,6 +186,7 @@ internal sealed unsafe class RaylibHost : Host
                 RunFrame(first ? 1f / 60f : Raylib.GetFrameTime());
                 first = false;
                 if (Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+                TrackWindow();
                 foreach (var path in m_screenshots) Capture(path);
                 Raylib.EndDrawing();
                 if (GameTime.FrameCount == 1) OnFirstFrame();
@@ -161,6 +202,7 @@ internal sealed unsafe class RaylibHost : Host
         }
         finally
         {
+            KeepWindow();
             Shutdown();
             if (m_hasCapture) Raylib.UnloadRenderTexture(m_capture);
             m_renderer.UnloadAll();

@@ -67,26 +67,45 @@ public sealed class KeyboardPlay : Node
 
     private static SaveIngame Current => PlayLayout.Context.GetSaveIngame;
 
-    /// <summary>Whether the keys may move pieces now.</summary>
-    public bool CanPlay
+    /// <summary>Whether the game takes input now: it is on and nothing covers the board.</summary>
+    private static bool IsOpenForInput
     {
         get
         {
             if (Controller.Ingame.m_ingameData == null || !Current.isPlaying) return false;
             var ui = UIManager.Instance;
-            if (ui.IsSwitchingScene || SimulatedAdNetwork.IsShowingFullScreen || ui.IsScreenOwnedByPopup) return false;
-            // A piece the pointer holds is the pointer's.
-            return IsHolding || !m_scene.m_blockManager.m_isSelect;
+            return !ui.IsSwitchingScene && !SimulatedAdNetwork.IsShowingFullScreen && !ui.IsScreenOwnedByPopup;
         }
     }
 
+    /// <summary>Whether the keys may move pieces now; a piece the pointer holds is the pointer's.</summary>
+    public bool CanPlay => IsOpenForInput && (IsHolding || PointerSlot() < 0);
+
+    /// <summary>The slot of the piece a pointer press holds, or -1.</summary>
+    private int PointerSlot()
+    {
+        for (int slot = 0; slot <= 3; slot++)
+            if (m_scene.m_blockManager.GetBlock(slot) is { m_isSelect: true }) return slot;
+        return -1;
+    }
+
+    private static bool IsRotationTap => PlayLayout.Context.isRotation && !PlayLayout.Context.isTutorial;
+
     public override void Update()
     {
+        if (IsOpenForInput && PointerSlot() is int pointer and >= 0)
+        {
+            // The mouse's comforts for a piece it holds: the right button returns it, the wheel turns it.
+            if (Input.SecondaryClick) ReturnPointerPiece(pointer);
+            else if (Input.ScrollWheel != 0) TurnPointerPiece(pointer);
+            return;
+        }
         if (!CanPlay)
         {
             Cancel();
             return;
         }
+        if (IsHolding && Input.ScrollWheel != 0) Turn();
         if (IsHolding && m_layoutVersion != Screen.Version) MoveTo(m_gx, m_gy);
 
         if (Input.GetKeyDown(Key.Digit1)) Pick(0);
@@ -288,7 +307,7 @@ public sealed class KeyboardPlay : Node
     /// <summary>With the rotation switch on, turns the held piece as a tap would and lifts it again at the same place.</summary>
     public void Turn()
     {
-        if (!IsHolding || !PlayLayout.Context.isRotation || PlayLayout.Context.isTutorial) return;
+        if (!IsHolding || !IsRotationTap) return;
         int slot = m_slot;
         var block = BlockOf(slot);
         if (block == null) return;
@@ -297,6 +316,38 @@ public sealed class KeyboardPlay : Node
         m_scene.SelectBlock(slot, at, block);
         m_scene.DeselectBlock(slot, at, block);
         Pick(slot);
+    }
+
+    /// <summary>The pointer lets go of its piece without a drop: it goes back, and the rest of that press moves nothing.</summary>
+    public void ReturnPointerPiece(int slot)
+    {
+        var block = BlockOf(slot);
+        if (block == null) return;
+        // A press still waiting to become a drag (rotation switch on) has lifted nothing, and a release would turn it.
+        if (m_scene.m_isDrag || !IsRotationTap) m_scene.DeselectBlock(slot, s_nowhere, block);
+        block.m_isSelect = false;
+    }
+
+    /// <summary>With the rotation switch on, the wheel turns the piece the pointer holds, as a tap would, and it stays held.</summary>
+    public void TurnPointerPiece(int slot)
+    {
+        var block = BlockOf(slot);
+        if (block == null || !IsRotationTap) return;
+        var finger = block.GetLiftedPosition(Input.PointerWorldPosition);
+        if (!m_scene.m_isDrag)
+        {
+            // Not lifted yet: a tap's turn, then the press waits for its drag again.
+            m_scene.DeselectBlock(slot, finger, block);
+            m_scene.SelectBlock(slot, finger, block);
+            return;
+        }
+        m_scene.DeselectBlock(slot, s_nowhere, block);
+        var tray = block.WorldPosition;
+        m_scene.SelectBlock(slot, tray, block);
+        m_scene.DeselectBlock(slot, tray, block);
+        m_scene.SelectBlock(slot, tray, block);
+        m_scene.DragBlock(slot, finger, block);
+        m_scene.DragBlock(slot, finger, block);
     }
 
     /// <summary>Drops the held tray piece on the spare slot (the rules ask for a free slot and a key).</summary>
