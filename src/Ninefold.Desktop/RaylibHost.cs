@@ -172,6 +172,7 @@ internal sealed unsafe class RaylibHost : Host
         using var sigterm = System.Runtime.InteropServices.PosixSignalRegistration.Create(
             System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
         int status = 0;
+        if (script != null) script.ResizeWindow = Raylib.SetWindowSize;
         try
         {
             bool first = true;

@@ -12,7 +12,8 @@ public sealed class KeyHintLine : RectNode
     public const string PlayKeysKey = "Hint_PlayKeys";
     public const string MenuKeysKey = "Hint_MenuKeys";
     public const float ShowTime = 8f;
-    private const float Width = 700f;
+    /// <summary>The line's width on a 720-unit canvas, and the most it takes on a wide one.</summary>
+    private const float Width = 700f, WideWidth = 1100f;
 
     private readonly UIImage m_imgBack;
     private readonly Label m_textKeys;
@@ -62,7 +63,21 @@ public sealed class KeyHintLine : RectNode
             return;
         }
         if (m_imgBack.ActiveSelf && GameTime.RealTimeSinceStartup >= m_hideAt) Show(false);
-        if (m_imgBack.ActiveSelf) AnchoredPosition = new Vec2(0f, AdManager.Instance.BannerHeight + 48f);
+        if (m_imgBack.ActiveSelf && (m_layoutVersion != Screen.Version || AnchoredPosition.y != AdManager.Instance.BannerHeight + 48f)) Place();
+    }
+
+    private int m_layoutVersion = -1;
+
+    /// <summary>Above the banner, as wide as the canvas allows.</summary>
+    private void Place()
+    {
+        m_layoutVersion = Screen.Version;
+        float width = Math.Clamp(Screen.CanvasSize.x - 40f, Width, WideWidth);
+        SizeDelta = new Vec2(width, 56f);
+        m_imgBack.SizeDelta = new Vec2(width, 56f);
+        m_textKeys.SizeDelta = new Vec2(width - 40f, 44f);
+        AnchoredPosition = new Vec2(0f, AdManager.Instance.BannerHeight + 48f);
+        SetTranslate();
     }
 
     /// <summary>Shows or hides the line; it follows language changes only while it shows.</summary>
@@ -72,7 +87,7 @@ public sealed class KeyHintLine : RectNode
         if (show) Controller.Setting.m_eventChangeLanguage.Add(m_onChangeLanguage);
         m_imgBack.SetActive(show);
         m_textKeys.SetActive(show);
-        if (show) AnchoredPosition = new Vec2(0f, AdManager.Instance.BannerHeight + 48f);
+        if (show) Place();
     }
 
     public void SetTranslate()

@@ -17,7 +17,9 @@ public sealed class UIPopupStatistics : PopupBaseAnimation
     public static readonly string[] RowKeys =
         { "Stats_GamesPlayed", "Stats_Average", "Stats_Best", "Stats_Lines", "Stats_Boxes", "Stats_BestCombo", "Stats_TimePlayed" };
 
-    private const float ChartWidth = 540f, ChartHeight = 250f, ChartBottom = -440f;
+    private const float ChartWidth = 540f, ChartHeight = 280f, ChartBottom = -440f;
+    /// <summary>Centres of the two value columns.</summary>
+    private const float ClassicX = 82f, SudokuX = 228f;
     private static readonly Color s_classic = Color.FromRgb(0xF5A524);
     private static readonly Color s_sudoku = Color.FromRgb(0x1FB3A3);
 
@@ -45,17 +47,17 @@ public sealed class UIPopupStatistics : PopupBaseAnimation
         m_btnClose.AnchorMin = m_btnClose.AnchorMax = new Vec2(1f, 1f);
         m_btnClose.AnchoredPosition = new Vec2(-22, -30);
 
-        m_textClassic = Text("TextClassic", new Vec2(90, 360), 150, 30, Color.FromRgb(0xC8720E));
-        m_textSudoku = Text("TextSudoku", new Vec2(235, 360), 150, 30, Color.FromRgb(0x0F7F74));
+        m_textClassic = Text("TextClassic", new Vec2(ClassicX, 385), 140, 30, Color.FromRgb(0xC8720E));
+        m_textSudoku = Text("TextSudoku", new Vec2(SudokuX, 385), 140, 30, Color.FromRgb(0x0F7F74));
         for (int row = 0; row < RowKeys.Length; row++)
         {
-            float y = 300 - row * 62;
-            m_textRows[row] = Text("TextRow" + row, new Vec2(-150, y), 290, 28, DialogParts.Ink, TextAlign.Left);
-            m_textValues[row, 0] = Text("TextValue" + row + "Classic", new Vec2(90, y), 150, 30, DialogParts.Ink);
-            m_textValues[row, 1] = Text("TextValue" + row + "Sudoku", new Vec2(235, y), 150, 30, DialogParts.Ink);
+            float y = 330 - row * 60;
+            m_textRows[row] = Text("TextRow" + row, new Vec2(-155, y), 270, 28, DialogParts.Ink, TextAlign.Left);
+            m_textValues[row, 0] = Text("TextValue" + row + "Classic", new Vec2(ClassicX, y), 136, 28, DialogParts.Ink);
+            m_textValues[row, 1] = Text("TextValue" + row + "Sudoku", new Vec2(SudokuX, y), 136, 28, DialogParts.Ink);
         }
 
-        m_textLastGames = Text("TextLastGames", new Vec2(0, -140), 540, 30, DialogParts.Ink);
+        m_textLastGames = Text("TextLastGames", new Vec2(0, -110), 540, 30, DialogParts.Ink);
         var axis = new UIImage("ImgChartAxis") { SizeDelta = new Vec2(ChartWidth + 10, 3), Color = DialogParts.InkSoft, RaycastTarget = false };
         m_imgPanel.AddChild(axis);
         axis.AnchoredPosition = new Vec2(0, ChartBottom - 2);
@@ -114,7 +116,7 @@ public sealed class UIPopupStatistics : PopupBaseAnimation
                 s.gamesPlayed.ToString(), Controller.Statistics.AverageScore(isNormal).ToString(), s.bestScore.ToString(),
                 s.linesCleared.ToString(), s.boxesCleared.ToString(), s.bestCombo.ToString(), FormatTime(s.secondsPlayed),
             };
-            for (int row = 0; row < values.Length; row++) SceneLobby.Fit(m_textValues[row, mode], values[row], 30f, 16f);
+            for (int row = 0; row < values.Length; row++) SceneLobby.Fit(m_textValues[row, mode], values[row], 28f, 16f);
         }
     }
 
