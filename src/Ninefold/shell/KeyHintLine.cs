@@ -4,8 +4,9 @@ namespace Ninefold;
 
 /// <summary>
 /// The line that names the keys, shown above the banner the first time in a run that a key or
-/// a gamepad button is used: the play keys while the play scene drives pieces by keys, the
-/// menu keys anywhere else. It stays for a few seconds of real time and then goes.
+/// a gamepad button is used: the play keys the first time in the play scene while it drives
+/// pieces by keys, the menu keys the first time anywhere else. It stays for a few seconds of
+/// real time and then goes.
 /// </summary>
 public sealed class KeyHintLine : RectNode
 {
@@ -18,7 +19,7 @@ public sealed class KeyHintLine : RectNode
     private readonly UIImage m_imgBack;
     private readonly Label m_textKeys;
     private readonly Action m_onChangeLanguage;
-    private bool m_wasShown;
+    private bool m_wasShown, m_wasShownPlay, m_wasShownMenu;
     private bool m_isPlayKeys;
     private double m_hideAt;
 
@@ -52,16 +53,21 @@ public sealed class KeyHintLine : RectNode
 
     public override void Update()
     {
-        if (!m_wasShown)
+        if (Input.AnyKeyDown && !(m_wasShownPlay && m_wasShownMenu))
         {
-            if (!Input.AnyKeyDown) return;
-            m_wasShown = true;
-            m_isPlayKeys = FocusNavigator.SceneOwnsKeys?.Invoke() == true;
-            m_hideAt = GameTime.RealTimeSinceStartup + ShowTime;
-            SetTranslate();
-            Show(true);
-            return;
+            bool play = FocusNavigator.SceneOwnsKeys?.Invoke() == true;
+            if (!(play ? m_wasShownPlay : m_wasShownMenu))
+            {
+                if (play) m_wasShownPlay = true;
+                else m_wasShownMenu = true;
+                m_wasShown = true;
+                m_isPlayKeys = play;
+                m_hideAt = GameTime.RealTimeSinceStartup + ShowTime;
+                Show(true);
+                return;
+            }
         }
+        if (!m_wasShown) return;
         if (m_imgBack.ActiveSelf && GameTime.RealTimeSinceStartup >= m_hideAt) Show(false);
         if (m_imgBack.ActiveSelf && (m_layoutVersion != Screen.Version || AnchoredPosition.y != AdManager.Instance.BannerHeight + 48f)) Place();
     }

@@ -73,6 +73,16 @@ public sealed class KeyNavigationTests : LaunchTestBase
         Assert.Null(Focus.Focus);
         Assert.False(Stage.Find("FocusBar0")!.ActiveInHierarchy);
         Assert.False(UI.m_keyHint.IsShowing);
+
+        // The first key in play names the play keys, once; there the keys are the game's, not the ring's.
+        Assert.True(Host.Click("BtnClassic"));
+        Assert.True(Host.RunUntil(() => Scenes.ActiveScene == SceneGame.SceneName && !UI.IsSwitchingScene, 600));
+        Host.Step(120);
+        Press(Key.Digit2);
+        Assert.True(UI.m_keyHint.IsShowing);
+        Assert.StartsWith("1 2 3 Tab: pick", UI.m_keyHint.Text);
+        Assert.Null(Focus.Focus);
+        Assert.Equal(1, Stage.FindOfType<SceneGame>()!.m_keyboardPlay.HeldSlot);
         Assert.Empty(Errors);
     }
 }
