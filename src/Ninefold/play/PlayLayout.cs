@@ -147,8 +147,8 @@ public sealed class PlayLayoutShape
     public float sparePadSize = PlayLayout.SparePadSize;
     /// <summary>Where the key count sits (landscape: under the spare pad).</summary>
     public Vec2 keyCount;
-    /// <summary>Landscape HUD panel: its centre across, its top and bottom, and the bars' scale.</summary>
-    public float panelX, panelTop, panelBottom, hudScale = 1f;
+    /// <summary>Landscape HUD panel: its centre across, its top, and the bars' scale.</summary>
+    public float panelX, panelTop, hudScale = 1f;
     /// <summary>Where a line of help sits.</summary>
     public Vec2 message;
 
@@ -218,7 +218,6 @@ public sealed class PlayLayoutShape
             keyCount = new Vec2(panelX, bottom + keyBand * 0.5f),
             panelX = panelX,
             panelTop = top,
-            panelBottom = bottom,
             hudScale = panel / 7.2f,
             message = new Vec2(panelX, (top - 2.9f + spareY + pad * 0.5f) * 0.5f),
         };

@@ -3,9 +3,6 @@ namespace Ninefold;
 /// <summary>Where the tray's slots and the spare slot rest in world space, for the HUD and the hands that point at them.</summary>
 public static class PlaySceneLayout
 {
-    /// <summary>World height of the tray's middle slot (the portrait tray row).</summary>
-    public static float TrayRowWorldY => PlayLayout.Shape.trayCenter.y;
-
     /// <summary>World centre of tray slot 0 to 2 once the set has slid in.</summary>
     public static Vec2 TraySlotWorld(int slotIndex)
     {
