@@ -204,14 +204,14 @@ public sealed class InputScript
 
     private static string? BotProblem(string[] args)
     {
-        const string usage = "expects place [clear|burst], hold [clear], drop, tutorial or until-stuck [N]";
+        const string usage = "expects place [clear|burst], hold [clear], drop, tutorial, spare, remember, unchanged or until-stuck [N]";
         if (args.Length == 0) return usage;
         var rest = args[1..];
         return args[0].ToLowerInvariant() switch
         {
             "place" => rest.Length == 0 || (rest.Length == 1 && rest[0].ToLowerInvariant() is "clear" or "burst") ? null : usage,
             "hold" => rest.Length == 0 || (rest.Length == 1 && rest[0].ToLowerInvariant() == "clear") ? null : usage,
-            "drop" or "tutorial" => rest.Length == 0 ? null : usage,
+            "drop" or "tutorial" or "spare" or "remember" or "unchanged" => rest.Length == 0 ? null : usage,
             "until-stuck" => rest.Length == 0 || (rest.Length == 1 && int.TryParse(rest[0], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) ? null : usage,
             _ => usage,
         };
@@ -226,6 +226,9 @@ public sealed class InputScript
             case "hold": bot.StartHold(option == "clear"); break;
             case "drop": bot.StartDrop(); break;
             case "tutorial": bot.StartTutorial(); break;
+            case "spare": bot.StartSpare(); break;
+            case "remember": bot.Remember(); break;
+            case "unchanged": bot.CheckUnchanged(); break;
             case "until-stuck": bot.StartUntilStuck(option.Length > 0 ? int.Parse(option, CultureInfo.InvariantCulture) : PlayBot.DefaultStuckMoves); break;
         }
     }

@@ -251,7 +251,6 @@ internal sealed unsafe class RaylibHost : Host
     {
         float dpi = 96f * MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
         Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), dpi);
-        Input.DragThresholdPixels = Input.DragThresholdFor(dpi);
         App.NotifyMinimized(Raylib.IsWindowMinimized());
         App.NotifyFocus(Raylib.IsWindowFocused());
     }

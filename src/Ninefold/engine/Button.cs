@@ -47,6 +47,12 @@ public abstract class Selectable : UIImage, IPointerHandler
         m_over = false;
     }
 
+    void IPointerHandler.OnPointerCancel(PointerEvent e)
+    {
+        m_held = false;
+        m_over = false;
+    }
+
     void IPointerHandler.OnPointerClick(PointerEvent e)
     {
         if (Interactable && ActiveInHierarchy) Activate();

@@ -1,10 +1,22 @@
 namespace Ninefold.Engine;
 
+/// <summary>Something a handler can be taken off again; what <see cref="Node.Listen{THandler}"/> undoes.</summary>
+public interface IEventSource
+{
+    void Unsubscribe(Delegate handler);
+}
+
+/// <summary>A list of subscribers of one handler type that a view can listen to while it is shown.</summary>
+public interface IEventSource<in THandler> : IEventSource where THandler : Delegate
+{
+    void Add(THandler handler);
+}
+
 /// <summary>
 /// A list of parameterless subscribers, fired synchronously in subscription order. Firing
 /// works on a snapshot, so a subscriber may remove itself while the event runs.
 /// </summary>
-public sealed class ChangeEvent
+public sealed class ChangeEvent : IEventSource<Action>
 {
     private readonly List<Action> m_list = new();
     private Action[] m_snapshot = [];
@@ -22,6 +34,8 @@ public sealed class ChangeEvent
     {
         if (m_list.Remove(action)) m_dirty = true;
     }
+
+    void IEventSource.Unsubscribe(Delegate handler) => Remove((Action)handler);
 
     public void Clear()
     {
@@ -42,7 +56,7 @@ public sealed class ChangeEvent
 }
 
 /// <summary>A list of subscribers taking one argument.</summary>
-public sealed class ChangeEvent<T>
+public sealed class ChangeEvent<T> : IEventSource<Action<T>>
 {
     private readonly List<Action<T>> m_list = new();
     private Action<T>[] m_snapshot = [];
@@ -60,6 +74,8 @@ public sealed class ChangeEvent<T>
     {
         if (m_list.Remove(action)) m_dirty = true;
     }
+
+    void IEventSource.Unsubscribe(Delegate handler) => Remove((Action<T>)handler);
 
     public void Clear()
     {
@@ -80,13 +96,14 @@ public sealed class ChangeEvent<T>
 }
 
 /// <summary>A list of subscribers taking two arguments.</summary>
-public sealed class ChangeEvent<T1, T2>
+public sealed class ChangeEvent<T1, T2> : IEventSource<Action<T1, T2>>
 {
     private readonly List<Action<T1, T2>> m_list = new();
 
     public int Count => m_list.Count;
     public void Add(Action<T1, T2> action) => m_list.Add(action);
     public void Remove(Action<T1, T2> action) => m_list.Remove(action);
+    void IEventSource.Unsubscribe(Delegate handler) => Remove((Action<T1, T2>)handler);
     public void Clear() => m_list.Clear();
 
     public void Invoke(T1 a, T2 b)

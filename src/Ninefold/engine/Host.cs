@@ -37,7 +37,6 @@ public abstract class Host
         Screen.Reset();
         App.Reset();
         Screen.SetSize(width, height, dpi);
-        Input.DragThresholdPixels = Input.DragThresholdFor(dpi);
         Graphics.Attach(renderer);
     }
 

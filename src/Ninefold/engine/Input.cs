@@ -92,6 +92,16 @@ public interface IPointerHandler
     void OnPointerUp(PointerEvent e) { }
     /// <summary>Released over the same handler that took the press.</summary>
     void OnPointerClick(PointerEvent e) { }
+
+    /// <summary>
+    /// Whether the handler takes the pointer now. Asked at the press and again at every move and
+    /// release: a handler that refuses the press leaves it to nobody, and one that stops accepting
+    /// while it holds a press loses it through <see cref="OnPointerCancel"/>.
+    /// </summary>
+    bool AcceptsPointer => true;
+
+    /// <summary>The press was taken away before its release: no drag end, release or click follows.</summary>
+    void OnPointerCancel(PointerEvent e) { }
 }
 
 /// <summary>
@@ -105,14 +115,18 @@ public static class Input
     private static readonly bool[] s_pressed = new bool[s_keyCount];
     private static readonly bool[] s_released = new bool[s_keyCount];
 
-    /// <summary>Pixels the pointer must travel from the press before a drag begins.</summary>
-    public static int DragThresholdPixels { get; set; } = DragThresholdFor(96f);
+    /// <summary>The default drag threshold: 10 layout units, which are 0.1 world units, the play scene's tap limit.</summary>
+    public const float DefaultDragThreshold = 10f;
 
-    /// <summary>The drag threshold as a length on the display; hosts turn it into pixels for its DPI.</summary>
-    public static float DragThresholdCentimetres { get; set; } = 0.5f;
+    /// <summary>
+    /// Layout units the pointer must travel from the press, more than which a drag begins. Measured
+    /// on the canvas rather than in pixels, so a drag starts after the same move on the board
+    /// whatever the window's size.
+    /// </summary>
+    public static float DragThreshold { get; set; } = DefaultDragThreshold;
 
-    /// <summary><see cref="DragThresholdCentimetres"/> on the given display, truncated to whole pixels; 0 for an unknown DPI.</summary>
-    public static int DragThresholdFor(float dpi) => dpi <= 0 ? 0 : (int)(DragThresholdCentimetres * dpi / 2.54f);
+    /// <summary>Whether a pointer that travelled this many pixels from its press has gone beyond the drag threshold.</summary>
+    public static bool IsBeyondDragThreshold(float pixels) => pixels / MathF.Max(1e-6f, Screen.PixelsPerLayoutUnit) > DragThreshold;
 
     public static Vec2 PointerPosition { get; internal set; }
     public static Vec2 PointerWorldPosition => Screen.ScreenToWorld(PointerPosition);
@@ -165,7 +179,6 @@ public static class Input
         BeginFrame();
         IsPointerDown = false;
         PointerPosition = Vec2.Zero;
-        DragThresholdCentimetres = 0.5f;
-        DragThresholdPixels = DragThresholdFor(96f);
+        DragThreshold = DefaultDragThreshold;
     }
 }

@@ -11,6 +11,7 @@ public class Node
 {
     private readonly List<Node> m_children = new();
     private readonly List<Sequence> m_sequences = new();
+    private List<(IEventSource source, Delegate handler)>? m_listening;
     private bool m_activeSelf = true;
     private bool m_activeInHierarchy;
     // Whether OnShown was delivered for the current active period. A node built in code is
@@ -127,6 +128,7 @@ public class Node
         for (int i = m_children.Count - 1; i >= 0; i--) m_children[i].Destroy();
         bool wasActive = ActiveInHierarchy;
         StopAllSequences();
+        StopListening();
         IsDestroyed = true;
         m_shown = false;
         if (wasActive) OnHidden();
@@ -141,7 +143,11 @@ public class Node
         if (now == m_activeInHierarchy) return;
         m_activeInHierarchy = now;
         m_shown = now;
-        if (!now) StopAllSequences();
+        if (!now)
+        {
+            StopAllSequences();
+            StopListening();
+        }
         if (now) OnShown(); else OnHidden();
         if (m_children.Count == 0) return;
         var snapshot = SnapshotChildren(out int count);
@@ -183,6 +189,38 @@ public class Node
         for (int i = 0; i < count; i++)
             if (snapshot[i].Parent == this) snapshot[i].AnnounceShown();
         ReleaseSnapshot(snapshot, count);
+    }
+
+    // ---- change events ----------------------------------------------------------------
+
+    /// <summary>
+    /// Subscribes a handler for as long as this node stays shown: hiding or destroying the node
+    /// takes it off again, so a view never outlives its subscriptions. Call it while shown (from
+    /// <see cref="OnShown"/>); the same handler on the same source is added once.
+    /// </summary>
+    public void Listen<THandler>(IEventSource<THandler> source, THandler handler) where THandler : Delegate
+    {
+        if (!m_shown || IsDestroyed)
+        {
+            GameLog.Error($"{this} listens while not shown");
+            return;
+        }
+        var list = m_listening ??= new List<(IEventSource, Delegate)>();
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i].source, source) && list[i].handler.Equals(handler)) return;
+        source.Add(handler);
+        list.Add((source, handler));
+    }
+
+    /// <summary>How many subscriptions this node holds now.</summary>
+    public int ListeningCount => m_listening?.Count ?? 0;
+
+    private void StopListening()
+    {
+        var list = m_listening;
+        if (list == null || list.Count == 0) return;
+        for (int i = list.Count - 1; i >= 0; i--) list[i].source.Unsubscribe(list[i].handler);
+        list.Clear();
     }
 
     // ---- transform -------------------------------------------------------------------

@@ -86,6 +86,8 @@ public sealed class ScrollView : RectNode, IRaycastTarget, IPointerHandler
 
     void IPointerHandler.OnPointerUp(PointerEvent e) => m_dragging = false;
 
+    void IPointerHandler.OnPointerCancel(PointerEvent e) => m_dragging = false;
+
     public override void Update()
     {
         base.Update();

@@ -285,12 +285,19 @@ public static class Stage
                 s_dragging = false;
                 var hit = HitTest(pos);
                 e.PressedNode = hit;
-                s_pressHandler = HandlerOf(hit);
+                var handler = HandlerOf(hit);
+                // A handler that does not take the pointer now leaves the press to nobody, not to what lies beneath.
+                s_pressHandler = handler != null && Accepts(handler) ? handler : null;
                 Call(s_pressHandler, e, Phase.Down);
                 break;
             case PointerAction.Move:
                 if (!Input.IsPointerDown || s_pressHandler == null) break;
-                if (!s_dragging && (pos - e.PressPosition).Length >= Math.Max(1, Input.DragThresholdPixels))
+                if (!Accepts(s_pressHandler))
+                {
+                    CancelPointer();
+                    break;
+                }
+                if (!s_dragging && Input.IsBeyondDragThreshold((pos - e.PressPosition).Length))
                 {
                     s_dragging = true;
                     e.IsDragging = true;
@@ -305,10 +312,39 @@ public static class Stage
         }
     }
 
+    /// <summary>
+    /// Takes the press in progress away from its handler (a popup took the screen, the handler
+    /// stopped accepting): it is told through OnPointerCancel, and the rest of that press, up to
+    /// its release, goes to nobody.
+    /// </summary>
+    public static void CancelPointer()
+    {
+        var handler = s_pressHandler;
+        if (handler == null) return;
+        s_pressHandler = null;
+        s_dragging = false;
+        s_event.IsDragging = false;
+        Call(handler, s_event, Phase.Cancel);
+    }
+
+    private static bool Accepts(IPointerHandler handler)
+    {
+        try
+        {
+            return handler.AcceptsPointer;
+        }
+        catch (Exception ex)
+        {
+            GameLog.Error($"pointer handler {(handler as Node)?.Name} failed: {ex}");
+            return false;
+        }
+    }
+
     private static void Release(PointerEvent e)
     {
         Input.IsPointerDown = false;
         Input.PointerWentUp = true;
+        if (s_pressHandler != null && !Accepts(s_pressHandler)) CancelPointer();
         var handler = s_pressHandler;
         bool dragging = s_dragging;
         s_pressHandler = null;
@@ -320,7 +356,7 @@ public static class Stage
         e.IsDragging = false;
     }
 
-    private enum Phase { Down, BeginDrag, Drag, EndDrag, Up, Click }
+    private enum Phase { Down, BeginDrag, Drag, EndDrag, Up, Click, Cancel }
 
     private static void Call(IPointerHandler? handler, PointerEvent e, Phase phase)
     {
@@ -336,6 +372,7 @@ public static class Stage
                 case Phase.EndDrag: handler.OnEndDrag(e); break;
                 case Phase.Up: handler.OnPointerUp(e); break;
                 case Phase.Click: handler.OnPointerClick(e); break;
+                case Phase.Cancel: handler.OnPointerCancel(e); break;
             }
         }
         catch (Exception ex)

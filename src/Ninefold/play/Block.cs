@@ -22,6 +22,10 @@ public sealed class Block : Node, IRaycastTarget, IPointerHandler
     public Action<int, Vec3, Block>? m_actionSelectBlock;
     public Action<int, Vec3, Block>? m_actionDragBlock;
     public Action<int, Vec3, Block>? m_actionDeselectBlock;
+    /// <summary>The press on the piece was taken away before its release.</summary>
+    public Action<int, Block>? m_actionCancelBlock;
+    /// <summary>Whether the piece takes a touch now; none means always.</summary>
+    public Func<bool>? m_funcEnableTouch;
     public BlockData? m_blockData;
     public readonly List<BlockTile> m_listTiles = new();
     public readonly List<BlockTile> m_listShadowTiles = new();
@@ -57,8 +61,6 @@ public sealed class Block : Node, IRaycastTarget, IPointerHandler
         m_onChangeRotationIcon = OnChangeRotationIcon;
         m_onRotationChange = OnRotationChange;
         m_onRotationComplete = OnRotationComplete;
-        // A new node starts out shown, so it listens from the start.
-        Controller.Ingame.m_eventChangeRotation.Add(m_onChangeRotationIcon);
     }
 
     public BlockData? GetBlockData => m_blockData;
@@ -68,20 +70,20 @@ public sealed class Block : Node, IRaycastTarget, IPointerHandler
 
     protected override void OnShown()
     {
-        Controller.Ingame.m_eventChangeRotation.Add(m_onChangeRotationIcon);
+        Listen(Controller.Ingame.m_eventChangeRotation, m_onChangeRotationIcon);
         base.OnShown();
     }
 
     protected override void OnHidden()
     {
-        Controller.Ingame.m_eventChangeRotation.Remove(m_onChangeRotationIcon);
         // Hidden sequences are over; leave the drawing square with the stored rotation.
         if (m_seqRotation != null)
         {
             m_seqRotation = null;
             SetRootAngle(0);
-            // A piece going back to the pool has released its tiles already.
-            if (m_blockData != null && m_listTiles.Count > 0) RebuildTiles();
+            // A piece going back to the pool has released its tiles already, and one destroyed
+            // with its scene has lost them with its children.
+            if (m_blockData != null && m_listTiles.Count > 0 && !IsDestroyed) RebuildTiles();
         }
         m_growTime = -1f;
         m_isSelect = false;
@@ -285,6 +287,8 @@ public sealed class Block : Node, IRaycastTarget, IPointerHandler
 
     public bool RaycastTarget => m_blockData != null;
 
+    bool IPointerHandler.AcceptsPointer => m_blockData != null && (m_funcEnableTouch?.Invoke() ?? true);
+
     public bool HitTest(Vec2 worldPoint)
     {
         var local = WorldToLocal(new Vec3(worldPoint.x, worldPoint.y, 0));
@@ -317,5 +321,13 @@ public sealed class Block : Node, IRaycastTarget, IPointerHandler
         m_isSelect = false;
         OnChangeRotationIcon();
         m_actionDeselectBlock?.Invoke(m_slotIndex, GetLiftedPosition(e.WorldPosition), this);
+    }
+
+    void IPointerHandler.OnPointerCancel(PointerEvent e)
+    {
+        if (!m_isSelect) return;
+        m_isSelect = false;
+        OnChangeRotationIcon();
+        m_actionCancelBlock?.Invoke(m_slotIndex, this);
     }
 }

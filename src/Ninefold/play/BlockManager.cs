@@ -24,11 +24,17 @@ public sealed class BlockManager : Node
     public Action<int, Vec3, Block>? m_actionSelectBlock;
     public Action<int, Vec3, Block>? m_actionDragBlock;
     public Action<int, Vec3, Block>? m_actionDeselectBlock;
+    /// <summary>The scene's answer to a press taken away mid-touch (a popup took the screen).</summary>
+    public Action<int, Block>? m_actionCancelBlock;
+    /// <summary>Whether the tray and the spare slot take touches now; the scene owns the answer.</summary>
+    public Func<bool>? m_funcEnableTouch;
     public bool m_isSelect;
 
     private readonly Action<int, Vec3, Block> m_callbackSelect;
     private readonly Action<int, Vec3, Block> m_callbackDrag;
     private readonly Action<int, Vec3, Block> m_callbackDeselect;
+    private readonly Action<int, Block> m_callbackCancel;
+    private readonly Func<bool> m_callbackEnableTouch;
     private readonly Action<float> m_onAppearChange;
     private Sequence? m_seqAppear;
 
@@ -53,6 +59,8 @@ public sealed class BlockManager : Node
         m_callbackSelect = CallbackSelectBlock;
         m_callbackDrag = CallbackDragBlock;
         m_callbackDeselect = CallbackDeselectBlock;
+        m_callbackCancel = CallbackCancelBlock;
+        m_callbackEnableTouch = CallbackEnableTouch;
         m_onAppearChange = OnAppearChange;
     }
 
@@ -126,7 +134,7 @@ public sealed class BlockManager : Node
         if (spare == null) return;
         m_spareBlock = PoolingManager.Instance.PopItem<Block>();
         if (m_spareBlock == null) return;
-        m_spareBlock.SetBlock(3, spare, m_callbackSelect, m_callbackDrag, m_callbackDeselect);
+        SetUpBlock(m_spareBlock, 3, spare);
         MoveDefaultBlockPosition(3);
     }
 
@@ -143,11 +151,18 @@ public sealed class BlockManager : Node
             var block = PoolingManager.Instance.PopItem<Block>();
             if (block == null) continue;
             m_arrayBlocks[i] = block;
-            block.SetBlock(i, piece, m_callbackSelect, m_callbackDrag, m_callbackDeselect);
+            SetUpBlock(block, i, piece);
             MoveDefaultBlockPosition(i);
         }
         StopSequence(m_seqAppear);
         m_seqAppear = StartSequence(Util.Tween.TweenFloat(0f, 1f, AppearTime, false, EASING_TYPE.linear, null, m_onAppearChange));
+    }
+
+    private void SetUpBlock(Block block, int slotIndex, BlockData piece)
+    {
+        block.SetBlock(slotIndex, piece, m_callbackSelect, m_callbackDrag, m_callbackDeselect);
+        block.m_actionCancelBlock = m_callbackCancel;
+        block.m_funcEnableTouch = m_callbackEnableTouch;
     }
 
     private void OnAppearChange(float value) =>
@@ -178,6 +193,10 @@ public sealed class BlockManager : Node
     private void CallbackDragBlock(int slotIndex, Vec3 position, Block block) => m_actionDragBlock?.Invoke(slotIndex, position, block);
 
     private void CallbackDeselectBlock(int slotIndex, Vec3 position, Block block) => m_actionDeselectBlock?.Invoke(slotIndex, position, block);
+
+    private void CallbackCancelBlock(int slotIndex, Block block) => m_actionCancelBlock?.Invoke(slotIndex, block);
+
+    private bool CallbackEnableTouch() => m_funcEnableTouch?.Invoke() ?? true;
 
     /// <summary>Lifts a piece out of its slot: it goes under the select root at that world position and grows to board size.</summary>
     public void SelectBlock(Vec3 position, Block block)

@@ -17,9 +17,6 @@ public sealed class KeyboardPlay : Node
     /// <summary>How long a held direction waits before it repeats, and then how often it repeats.</summary>
     public const float RepeatDelay = 0.3f, RepeatInterval = 0.09f;
 
-    /// <summary>A point no origin and no spare zone can be read from: a release there places nothing.</summary>
-    private static readonly Vec3 s_nowhere = new(10000f, 10000f, 0f);
-
     private static readonly Key[] s_left = { Key.Left, Key.A, Key.PadLeft };
     private static readonly Key[] s_right = { Key.Right, Key.D, Key.PadRight };
     private static readonly Key[] s_up = { Key.Up, Key.W, Key.PadUp };
@@ -65,18 +62,8 @@ public sealed class KeyboardPlay : Node
         base.OnHidden();
     }
 
-    private static SaveIngame Current => PlayLayout.Context.GetSaveIngame;
-
-    /// <summary>Whether the game takes input now: it is on and nothing covers the board.</summary>
-    private static bool IsOpenForInput
-    {
-        get
-        {
-            if (Controller.Ingame.m_ingameData == null || !Current.isPlaying) return false;
-            var ui = UIManager.Instance;
-            return !ui.IsSwitchingScene && !SimulatedAdNetwork.IsShowingFullScreen && !ui.IsScreenOwnedByPopup;
-        }
-    }
+    /// <summary>Whether the game takes input now: the tray is the player's and no full-screen ad covers it.</summary>
+    private bool IsOpenForInput => m_scene.IsEnableTouch && !SimulatedAdNetwork.IsShowingFullScreen;
 
     /// <summary>Whether the keys may move pieces now; a piece the pointer holds is the pointer's.</summary>
     public bool CanPlay => IsOpenForInput && (IsHolding || PointerSlot() < 0);
@@ -96,7 +83,7 @@ public sealed class KeyboardPlay : Node
         if (IsOpenForInput && PointerSlot() is int pointer and >= 0)
         {
             // The mouse's comforts for a piece it holds: the right button returns it, the wheel turns it.
-            if (Input.SecondaryClick) ReturnPointerPiece(pointer);
+            if (Input.SecondaryClick) ReturnPointerPiece();
             else if (Input.ScrollWheel != 0) TurnPointerPiece(pointer);
             return;
         }
@@ -300,7 +287,7 @@ public sealed class KeyboardPlay : Node
         int slot = m_slot;
         m_slot = -1;
         m_repeatKey = Key.None;
-        if (block != null) m_scene.DeselectBlock(slot, s_nowhere, block);
+        if (block != null) m_scene.CancelBlock(slot, block);
         return true;
     }
 
@@ -318,15 +305,8 @@ public sealed class KeyboardPlay : Node
         Pick(slot);
     }
 
-    /// <summary>The pointer lets go of its piece without a drop: it goes back, and the rest of that press moves nothing.</summary>
-    public void ReturnPointerPiece(int slot)
-    {
-        var block = BlockOf(slot);
-        if (block == null) return;
-        // A press still waiting to become a drag (rotation switch on) has lifted nothing, and a release would turn it.
-        if (m_scene.m_isDrag || !IsRotationTap) m_scene.DeselectBlock(slot, s_nowhere, block);
-        block.m_isSelect = false;
-    }
+    /// <summary>The pointer's press is taken away: its piece goes back, and the rest of that press moves nothing.</summary>
+    public static void ReturnPointerPiece() => Stage.CancelPointer();
 
     /// <summary>With the rotation switch on, the wheel turns the piece the pointer holds, as a tap would, and it stays held.</summary>
     public void TurnPointerPiece(int slot)
@@ -341,7 +321,7 @@ public sealed class KeyboardPlay : Node
             m_scene.SelectBlock(slot, finger, block);
             return;
         }
-        m_scene.DeselectBlock(slot, s_nowhere, block);
+        m_scene.CancelBlock(slot, block);
         var tray = block.WorldPosition;
         m_scene.SelectBlock(slot, tray, block);
         m_scene.DeselectBlock(slot, tray, block);

@@ -22,6 +22,7 @@ public sealed class MapManager : Node
     public MapTile?[,]? m_arrayMapTile;
     public readonly List<MapTile> m_listDummyBlockTile = new();
     public Action<int, int>? m_actionRemoveTileEffect;
+    private readonly List<(MapTile tile, int x, int y)> m_listBombTiles = new();
 
     private readonly WaitForSeconds m_waitFailStep = new(FailStep);
     private bool m_isNormal = true;
@@ -129,12 +130,45 @@ public sealed class MapManager : Node
                 RemoveMapTile(x, y, true);
     }
 
-    /// <summary>The bomb clears the centre 5 x 5 square, with the effect.</summary>
-    public void ExplosionBomb()
+    /// <summary>
+    /// The rules emptied the centre 5 x 5 square as the bomb was launched: its tiles leave the
+    /// board's cells at once, so that view and rules agree while the bomb falls and a piece put
+    /// there meanwhile keeps its tiles, but stay drawn until the bomb lands.
+    /// </summary>
+    public void ReleaseBombTiles()
     {
+        if (m_arrayMapTile == null) return;
         for (int x = 2; x <= 6; x++)
             for (int y = 2; y <= 6; y++)
-                RemoveMapTile(x, y, true);
+            {
+                var tile = m_arrayMapTile[x, y];
+                if (tile == null) continue;
+                m_arrayMapTile[x, y] = null;
+                m_listBombTiles.Add((tile, x, y));
+            }
+    }
+
+    /// <summary>
+    /// The bomb lands: the centre tiles let go at its launch go, with the effect, and so does any
+    /// centre tile still on a cell the rules have emptied; a piece put there meanwhile stays.
+    /// </summary>
+    public void ExplosionBomb()
+    {
+        var map = Map;
+        if (map != null && m_arrayMapTile != null)
+            for (int x = 2; x <= 6; x++)
+                for (int y = 2; y <= 6; y++)
+                    if (map[x, y].type == TILE_TYPE.NONE) RemoveMapTile(x, y, true);
+        var pool = PoolingManager.Instance;
+        for (int i = 0; i < m_listBombTiles.Count; i++)
+        {
+            var (tile, x, y) = m_listBombTiles[i];
+            if (tile.IsDestroyed) continue;
+            m_actionRemoveTileEffect?.Invoke(x, y);
+            tile.SetTile(MapTile.TILE_STATE.NORMAL);
+            pool.PushItem(tile);
+        }
+        m_listBombTiles.Clear();
     }
 
     /// <summary>Rebuilds the hidden landing preview for a piece at its current rotation.</summary>

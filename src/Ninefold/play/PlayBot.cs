@@ -86,6 +86,46 @@ public sealed class PlayBot
     /// <summary>Drops the current tutorial step's piece on its place.</summary>
     public void StartTutorial() => Begin("tutorial", TutorialJob());
 
+    /// <summary>Parks the first tray piece in the spare slot (the slot free, a key in hand).</summary>
+    public void StartSpare() => Begin("spare", SpareJob());
+
+    /// <summary>Notes the game as it is now (board, score, tray, spare piece) for <see cref="CheckUnchanged"/>.</summary>
+    public void Remember() => m_remembered = Snapshot();
+
+    /// <summary>Logs an error when the game differs from what <see cref="Remember"/> noted.</summary>
+    public void CheckUnchanged()
+    {
+        if (m_remembered == null)
+        {
+            GameLog.Error("bot unchanged: nothing was remembered");
+            return;
+        }
+        string now = Snapshot();
+        if (now != m_remembered) GameLog.Error($"bot unchanged: the game changed from {m_remembered} to {now}");
+    }
+
+    private string? m_remembered;
+
+    /// <summary>The board row by row (top first, '#' filled), the score, and the tray's and spare slot's piece indexes and turns.</summary>
+    private static string Snapshot()
+    {
+        var save = Current;
+        var text = new System.Text.StringBuilder();
+        var map = save.mapDatas;
+        for (int y = ConstData.mapSize - 1; y >= 0 && map != null; y--)
+        {
+            for (int x = 0; x < ConstData.mapSize; x++) text.Append(map[x, y].type == TILE_TYPE.NONE ? '.' : '#');
+            text.Append('/');
+        }
+        text.Append(" score ").Append(save.score).Append(" pieces");
+        for (int slot = 0; slot <= 3; slot++)
+        {
+            var piece = SlotData(slot);
+            text.Append(' ').Append(piece == null ? "-" : $"{piece.index}@{(int)piece.rotate}");
+        }
+        return text.ToString();
+    }
+
     /// <summary>Places pieces, avoiding clears, until the no-move popup shows (parking a piece in the spare slot when that is the only way on).</summary>
     public void StartUntilStuck(int maxMoves = DefaultStuckMoves) => Begin("until-stuck", UntilStuckJob(maxMoves));
 
@@ -183,6 +223,22 @@ public sealed class PlayBot
         if (Data.Ingame.ingameData.tutorialIndex == step) Fail($"tutorial step {step} did not take its piece");
     }
 
+    private IEnumerator SpareJob()
+    {
+        int waited = 0;
+        Move move = default;
+        while (!TrySpareMove(out move, guided: false))
+        {
+            if (++waited > TimeoutFrames)
+            {
+                Fail("no tray piece can go to the spare slot (it is taken, no key is held, or the tray never became touchable)");
+                yield break;
+            }
+            yield return null;
+        }
+        yield return DragTo(move, release: true);
+    }
+
     private IEnumerator UntilStuckJob(int maxMoves)
     {
         for (int n = 0; ; n++)
@@ -192,7 +248,7 @@ public sealed class PlayBot
             while (true)
             {
                 if (UIManager.Instance.GetOpenPopup<UIPopupNoMove>() != null) yield break;
-                if (TryReadyMove(best: false, out move) || TrySpareMove(out move)) break;
+                if (TryReadyMove(best: false, out move) || TrySpareMove(out move, guided: true)) break;
                 if (++waited > TimeoutFrames)
                 {
                     Fail("the game neither offered a move nor got stuck");
@@ -323,13 +379,18 @@ public sealed class PlayBot
         return true;
     }
 
-    /// <summary>When the spare-slot guide is up (one piece left that fits nowhere, a key in hand): that piece into the spare slot.</summary>
-    public static bool TrySpareMove(out Move move)
+    /// <summary>
+    /// The first tray piece into the spare slot: <paramref name="guided"/>, only while the
+    /// spare-slot guide is up (one piece left that fits nowhere, a key in hand); otherwise
+    /// whenever the spare slot is free and a key is held.
+    /// </summary>
+    public static bool TrySpareMove(out Move move, bool guided)
     {
         move = default;
         var scene = Scene;
-        if (scene == null || !IsReady(scene, playing: true) || !Controller.Ingame.IsEnableSpareBlock()) return false;
-        if (UIManager.Instance.GetOpenPopup<UIPopupGuideSpareBlock>() == null) return false;
+        if (scene == null || !IsReady(scene, playing: true)) return false;
+        if (guided && (!Controller.Ingame.IsEnableSpareBlock() || UIManager.Instance.GetOpenPopup<UIPopupGuideSpareBlock>() == null)) return false;
+        if (!guided && (Current.spareBlock != null || Controller.Item.GetCount(ITEM_TYPE.KEY) < 1 || Data.Ingame.ingameData.isTutorial)) return false;
         for (int slot = 0; slot < 3; slot++)
         {
             var block = scene.m_blockManager.GetBlock(slot);

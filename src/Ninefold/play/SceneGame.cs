@@ -41,6 +41,8 @@ public sealed partial class SceneGame : SceneBase
     private readonly Action<int, int> m_onGetCoinItem;
     private readonly Action<bool> m_onContinueGame;
     private readonly Action m_onEndGame;
+    private readonly Action<int, Block> m_onCancelBlock;
+    private readonly Func<bool> m_isEnableTouch;
     private readonly WaitForSeconds m_waitBeforeContinue = new(1f);
     private readonly WaitForSeconds m_waitBeforeResult = new(1f);
     private bool m_isInit;
@@ -95,6 +97,8 @@ public sealed partial class SceneGame : SceneBase
         m_onGetCoinItem = GetCoinItem;
         m_onContinueGame = ContinueGame;
         m_onEndGame = EndGame;
+        m_onCancelBlock = CancelBlock;
+        m_isEnableTouch = () => IsEnableTouch;
 
         // Loaded without the lobby (a restart, a tool): resume the game of the mode last bound.
         if (Controller.Ingame.m_ingameData == null) Controller.Ingame.InitGame(Data.Ingame.ingameData.isNormalGame);
@@ -123,8 +127,8 @@ public sealed partial class SceneGame : SceneBase
         base.OnShown();
         Sound.PlayBGM();
         Sound.PlayEffectSound(SOUND_EFFECT_TYPE.block_array);
-        Controller.Quest.m_eventGetQuestReward.Add(m_onChangeRewardQuest);
-        Controller.Ingame.m_eventChangeRotation.Add(m_onChangeRotation);
+        Listen(Controller.Quest.m_eventGetQuestReward, m_onChangeRewardQuest);
+        Listen(Controller.Ingame.m_eventChangeRotation, m_onChangeRotation);
         if (Controller.Ingame.GetScore(SCORE_TYPE.TODAY, IsNormal) >= 1)
             UIManager.Instance.OpenPopup<UIPopupTodayBest>(0f, true, true);
     }
@@ -132,8 +136,6 @@ public sealed partial class SceneGame : SceneBase
     protected override void OnHidden()
     {
         Graphics.DetailZoom = 1f;
-        Controller.Quest.m_eventGetQuestReward.Remove(m_onChangeRewardQuest);
-        Controller.Ingame.m_eventChangeRotation.Remove(m_onChangeRotation);
         base.OnHidden();
     }
 
@@ -146,15 +148,32 @@ public sealed partial class SceneGame : SceneBase
     }
 
 
-    /// <summary>The back key returns a piece held by keys; otherwise it opens the pause popup.</summary>
+    /// <summary>The back key returns a piece held by keys; otherwise it opens the pause.</summary>
     public override void AndroidBackKey()
     {
         if (m_keyboardPlay.Cancel()) return;
+        OpenPause();
+    }
+
+    /// <summary>The pause, from the back key or the HUD: only over a game in play, never over its end.</summary>
+    public void OpenPause()
+    {
+        if (!IsPlaying) return;
         UIManager.Instance.OpenPopup<UIPopupPause>(0.9f, true, true);
     }
 
+    private static bool IsPlaying => Controller.Ingame.m_ingameData != null && Current.isPlaying && !UIManager.Instance.IsSwitchingScene;
+
+    /// <summary>
+    /// Who owns the tray and the spare slot: the player, while the game is playing (not in the
+    /// stuck or end sequence, not while the scene changes) and no popup owns the screen.
+    /// </summary>
+    public bool IsEnableTouch => IsPlaying && !UIManager.Instance.IsScreenOwnedByPopup;
+
     public void Init()
     {
+        m_blockManager.m_actionCancelBlock = m_onCancelBlock;
+        m_blockManager.m_funcEnableTouch = m_isEnableTouch;
         m_blockManager.Init(SelectBlock, DragBlock, DeselectBlock);
         m_mapManager.Init(CallbackShowRemoveTileEffect);
         m_effectManage.AlignToBoard(m_mapManager.m_transRootMapTile);
@@ -242,12 +261,18 @@ public sealed partial class SceneGame : SceneBase
     {
         var data = block.GetBlockData;
         if (data == null) return;
-        if (IsRotationTap && !m_isDrag)
+        if (!m_isDrag)
         {
-            Sound.PlayEffectSound(SOUND_EFFECT_TYPE.rotation);
-            Controller.Ingame.RotateBlock(slotIndex);
-            m_blockManager.RotateBlock(slotIndex);
-            CheckEnablePut();
+            // A press and release without a drag is a tap: it turns the piece while the switch
+            // is on and otherwise puts it back; only a drag places.
+            if (IsRotationTap)
+            {
+                Sound.PlayEffectSound(SOUND_EFFECT_TYPE.rotation);
+                Controller.Ingame.RotateBlock(slotIndex);
+                m_blockManager.RotateBlock(slotIndex);
+                CheckEnablePut();
+            }
+            else ReturnBlock(block);
             return;
         }
 
@@ -296,6 +321,26 @@ public sealed partial class SceneGame : SceneBase
 
         m_mapManager.SetDummyBlockTile(false, gx, gy);
         m_blockManager.DeselectBlock(block);
+    }
+
+    /// <summary>A press taken away before its release (a popup took the screen): the piece goes back untouched.</summary>
+    public void CancelBlock(int slotIndex, Block block)
+    {
+        bool held = m_isDrag || !IsRotationTap;
+        m_isDrag = false;
+        if (!held) return;
+        m_mapManager.ResetEnableRemoveToNormal();
+        m_mapManager.SetDummyBlockTile(false, 0, 0);
+        m_blockManager.DeselectBlock(block);
+        // The hint's hand comes back once the screen is the player's again; it is not raised above the popup.
+        UIManager.Instance.GetOpenPopup<UIPopupTutorial>()?.SetTutorial(true);
+    }
+
+    private void ReturnBlock(Block block)
+    {
+        m_mapManager.SetDummyBlockTile(false, 0, 0);
+        m_blockManager.DeselectBlock(block);
+        CheckTutorial(true);
     }
 
     /// <summary>A piece put in a turned orientation while the switch is on costs one rotation item; the last one turns the switch off.</summary>
@@ -475,6 +520,8 @@ public sealed partial class SceneGame : SceneBase
     public void ExplosionBomb()
     {
         Controller.Ingame.ExplosionBomb();
+        // The board view lets go of the centre with the rules; its tiles stay drawn until the bomb lands.
+        m_mapManager.ReleaseBombTiles();
         m_effectManage.ShowBombEffect(() =>
         {
             m_mapManager.ExplosionBomb();

@@ -16,6 +16,8 @@ public static partial class Controller
             m_normalMapRule = new NormalMapRule();
             m_sudokuMapRule = new SudokuMapRule();
             m_ingameData.isNormalGame = isNormalGame;
+            // The tutorial state belongs to the tutorial game: one left in the other mode must not steer this one.
+            m_ingameData.isTutorial = false;
 
             if (IsTutorial())
             {

@@ -161,9 +161,12 @@ public sealed partial class AdManager : Node
         if (m_actionInterstitialOpen != null) AddCallbackEvent(m_actionInterstitialOpen);
     }
 
+    // The full-screen ads are drawn inside the window: closing one is no return from outside the
+    // app, so nothing else would allow the next trip away its interstitial again.
     private void CallbackInterstitialClose()
     {
         Controller.User.SystemPause(false);
+        m_donShowPauseAds = true;
         if (m_actionInterstitialClose != null) AddCallbackEvent(m_actionInterstitialClose);
     }
 
@@ -176,6 +179,7 @@ public sealed partial class AdManager : Node
     private void CallbackRewardClose()
     {
         Controller.User.SystemPause(false);
+        m_donShowPauseAds = true;
         if (m_actionRewardClose != null) AddCallbackEvent(m_actionRewardClose);
     }
 
@@ -256,6 +260,22 @@ public sealed partial class AdManager : Node
 
     public void RemoveEventChangeRewardState(Action<REWARD_AD_STATE> handler, REWARD_AD_TYPE type) =>
         m_adsManager?.RemoveChangeRewardState(type, handler);
+
+    private RewardStateSource?[]? m_rewardStateSources;
+
+    /// <summary>The state changes of a rewarded unit as an event source a view listens to while it is shown.</summary>
+    public IEventSource<Action<REWARD_AD_STATE>> RewardStateEvent(REWARD_AD_TYPE type)
+    {
+        var sources = m_rewardStateSources ??= new RewardStateSource?[(int)REWARD_AD_TYPE.MAX];
+        int i = Math.Clamp((int)type, 0, sources.Length - 1);
+        return sources[i] ??= new RewardStateSource(this, type);
+    }
+
+    private sealed class RewardStateSource(AdManager owner, REWARD_AD_TYPE type) : IEventSource<Action<REWARD_AD_STATE>>
+    {
+        public void Add(Action<REWARD_AD_STATE> handler) => owner.AddEventChangeRewardState(handler, type);
+        public void Unsubscribe(Delegate handler) => owner.RemoveEventChangeRewardState((Action<REWARD_AD_STATE>)handler, type);
+    }
 
     /// <summary>The unit's state; asking restarts a failed load.</summary>
     public REWARD_AD_STATE GetRewardState(REWARD_AD_TYPE type) =>

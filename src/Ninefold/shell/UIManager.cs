@@ -41,6 +41,8 @@ public sealed class UIManager : Node
     public Action? m_onDefocusScene;
 
     private readonly Queue<IEnumerator> m_pendingSwitches = new();
+    // The scene of the history each open popup was opened over; leaving that scene closes it.
+    private readonly Dictionary<PopupBase, Type> m_dicPopupScene = new();
     private Sequence? m_switchSequence;
     private bool m_isCreated;
 
@@ -171,7 +173,14 @@ public sealed class UIManager : Node
         if (index >= 0) m_listOpenPopup.RemoveAt(index);
         m_listOpenPopup.Add(data);
 
+        var scene = GetCurrentScene();
+        if (scene != null) m_dicPopupScene[popup] = scene;
+        else m_dicPopupScene.Remove(popup);
+
         UpdatePopupBack();
+        // A popup that takes the screen takes the press in progress with it: a piece held under
+        // it goes back, a button pressed under it does not click.
+        if (OwnsScreen(data)) Stage.CancelPointer();
         return (TPopup)popup;
     }
 
@@ -217,21 +226,38 @@ public sealed class UIManager : Node
         else ClosePopup(popup);
     }
 
-    /// <summary>The top-most open popup, or null.</summary>
     /// <summary>
-    /// Whether the open popups keep input from the scene: the back panel's owner (the top-most
-    /// popup that can own it) swallows the pointer beneath it, and keys follow the same rule.
+    /// Whether an open popup owns the screen: one that holds the back panel with touches blocked
+    /// beneath it. Hints and bursts opened without the back or letting touches through do not.
     /// </summary>
     public bool IsScreenOwnedByPopup
     {
         get
         {
-            for (int i = m_listOpenPopup.Count - 1; i >= 0; i--)
-                if (m_listOpenPopup[i].isBackSort) return m_listOpenPopup[i].isBackRaycastTarget;
+            for (int i = 0; i < m_listOpenPopup.Count; i++)
+                if (OwnsScreen(m_listOpenPopup[i])) return true;
             return false;
         }
     }
 
+    private static bool OwnsScreen(in PopupData data) => data.isBackSort && data.isBackRaycastTarget;
+
+    /// <summary>
+    /// A scene that is left takes the popups opened over it along: those still open (a pause
+    /// opened in the last moment, a close animation still playing) close at once, top-most first.
+    /// </summary>
+    private void CloseLeftPopups(Type? left)
+    {
+        if (left == null) return;
+        for (int i = m_listOpenPopup.Count - 1; i >= 0; i--)
+        {
+            if (i >= m_listOpenPopup.Count) continue;
+            var popup = m_listOpenPopup[i].popupBase;
+            if (popup != null && m_dicPopupScene.TryGetValue(popup, out var owner) && owner == left) ClosePopup(popup);
+        }
+    }
+
+    /// <summary>The top-most open popup, or null.</summary>
     public PopupBase? GetCurrentOpenPopup() => m_listOpenPopup.Count == 0 ? null : m_listOpenPopup[^1].popupBase;
 
     /// <summary>The bottom-most open popup of exactly this class (a derived class does not match), or null.</summary>
@@ -389,6 +415,7 @@ public sealed class UIManager : Node
 
     private IEnumerator Switch(Func<Type?> target, SwitchKind kind, Func<bool>? predicate, Action? onCompleteFadeOut, Action? onCompleteFadeIn)
     {
+        var left = GetCurrentScene();
         var scene = target();
         if (scene == null) yield break;
         var sceneName = SceneName.Of(scene);
@@ -411,6 +438,7 @@ public sealed class UIManager : Node
                 yield return fadeOutIn.ShowFadeOut(fadeOutIn.m_fadeTime, null);
                 yield return Scenes.LoadAsync(SceneEmpty.Name);
                 Run(onCompleteFadeOut, "onCompleteFadeOut");
+                CloseLeftPopups(left);
                 Record(scene);
                 yield return Scenes.LoadAsync(sceneName);
                 UnloadUnusedAssets();
@@ -426,6 +454,7 @@ public sealed class UIManager : Node
                 fadeOutIn.FadeOut(WaitingFadeOutTime, null);
                 yield return Scenes.LoadAsync(SceneEmpty.Name);
                 Run(onCompleteFadeOut, "onCompleteFadeOut");
+                CloseLeftPopups(left);
                 while (!Ask(predicate)) yield return null;
                 Record(scene);
                 yield return Scenes.LoadAsync(sceneName);
@@ -440,6 +469,7 @@ public sealed class UIManager : Node
             default:
                 yield return Scenes.LoadAsync(SceneEmpty.Name);
                 Run(onCompleteFadeOut, "onCompleteFadeOut");
+                CloseLeftPopups(left);
                 Record(scene);
                 yield return Scenes.LoadAsync(sceneName);
                 UnloadUnusedAssets();

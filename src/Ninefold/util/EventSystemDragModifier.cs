@@ -1,24 +1,18 @@
 namespace Ninefold;
 
 /// <summary>
-/// Sets the pointer's drag threshold as a length on the display rather than in pixels, so a
-/// drag starts after the same finger or mouse travel on every screen density.
+/// Sets the pointer's drag threshold. It is a length on the canvas (layout units), not on the
+/// display: the play scene tells a tap from a drag by a move on the board, and the board is a
+/// fixed size on the canvas whatever the window's pixels or density.
 /// </summary>
 public sealed class EventSystemDragModifier : Node
 {
-    public const float inchToCm = 2.54f;
+    /// <summary>Layout units a press must travel, more than which it is a drag.</summary>
+    public readonly float dragThreshold;
 
-    public readonly float dragThresholdCM;
-
-    public EventSystemDragModifier(float dragThresholdCM = 0.5f, string name = "EventSystem") : base(name)
+    public EventSystemDragModifier(float dragThreshold = Input.DefaultDragThreshold, string name = "EventSystem") : base(name)
     {
-        this.dragThresholdCM = dragThresholdCM;
-        // Hosts recompute the pixels from this length whenever the display's DPI changes.
-        Input.DragThresholdCentimetres = dragThresholdCM;
-        Input.DragThresholdPixels = GetDragThreshold(dragThresholdCM, Screen.Dpi);
+        this.dragThreshold = dragThreshold;
+        Input.DragThreshold = dragThreshold;
     }
-
-    /// <summary>The threshold in whole pixels; a display of unknown DPI (0) gets 0.</summary>
-    public static int GetDragThreshold(float dragThresholdCM, float dpi) =>
-        dpi <= 0 ? 0 : (int)(dragThresholdCM * dpi / inchToCm);
 }

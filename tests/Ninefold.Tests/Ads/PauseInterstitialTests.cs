@@ -53,16 +53,18 @@ public class PauseInterstitialTests : AdsTestBase
     }
 
     [Fact]
-    public void AfterARewardedAdTheNextReturnShowsNone()
+    public void ARewardedAdIsShownInsideTheWindowSoTheNextTripAwayShowsAnInterstitialAgain()
     {
         InitAndLoad();
         Ads.RequestRewardAd(() => { });
         Frames(2);
+        Assert.False(Ads.m_donShowPauseAds);
         Wait(AdsSetting.Current.rewardLength);
         Frames(2);
         Click("AdClose");
-        Assert.False(Ads.m_donShowPauseAds);
+        Frames(3);
+        Assert.True(Ads.m_donShowPauseAds);
         Background(20f);
-        Assert.False(IsAdOnScreen);
+        Assert.True(IsAdOnScreen);
     }
 }

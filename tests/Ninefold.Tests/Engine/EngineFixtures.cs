@@ -7,6 +7,12 @@ internal sealed class WorldProbe : Sprite, IRaycastTarget, IPointerHandler
 
     public WorldProbe(string name, float size = 2f) : base(name) { Size = new Vec2(size, size); }
 
+    /// <summary>What <see cref="IPointerHandler.AcceptsPointer"/> answers.</summary>
+    public bool Accepts = true;
+
+    public bool AcceptsPointer => Accepts;
+    public void OnPointerCancel(PointerEvent e) => Events.Add("cancel");
+
     public bool RaycastTarget => true;
     public bool HitTest(Vec2 worldPoint) => ContainsWorldPoint(worldPoint);
 

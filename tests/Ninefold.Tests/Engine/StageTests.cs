@@ -97,18 +97,67 @@ public class StageTests : EngineTestBase
         Assert.Empty(b.Events);
     }
 
-    [Fact]
-    public void MovesWithinTheDragThresholdAreNoDrag()
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2340)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1440)]
+    public void TheDragThresholdIsTenLayoutUnitsWhateverTheWindowSize(int width, int height)
     {
-        Assert.Equal(18, Input.DragThresholdPixels);
-        var probe = Stage.AddRoot(new WorldProbe("probe"));
+        Host.Resize(width, height);
+        var probe = Stage.AddRoot(new WorldProbe("probe", 4f));
+        var centre = new Vec2(width / 2f, height / 2f);
+        float unit = Screen.PixelsPerLayoutUnit;
+
+        // Not more than 10 layout units (0.1 world units): a press and a release, no drag.
+        Host.Drag(centre, centre + new Vec2(9.9f * unit, 0), steps: 3);
+        Assert.Equal(new[] { "down", "up", "click" }, probe.Events);
+
+        probe.Events.Clear();
+        Host.Drag(centre, centre + new Vec2(0, 10.2f * unit), steps: 1);
+        Assert.Equal(new[] { "down", "begin", "drag", "end", "up", "click" }, probe.Events);
+    }
+
+    [Fact]
+    public void AHandlerThatStopsAcceptingLosesItsPressAndOneThatRefusesLeavesItToNobody()
+    {
+        var below = Stage.AddRoot(new WorldProbe("below", 4f));
+        var probe = Stage.AddRoot(new WorldProbe("probe", 4f));
+        var far = Centre + new Vec2(0, 100);
+
         Host.PointerDown(Centre);
         Host.Step();
-        Host.PointerMove(Centre + new Vec2(Input.DragThresholdPixels - 1, 0));
+        Host.PointerMove(far);
         Host.Step();
-        Host.PointerUp(Centre + new Vec2(Input.DragThresholdPixels - 1, 0));
+        probe.Accepts = false;
+        Host.PointerMove(Centre);
         Host.Step();
-        Assert.Equal(new[] { "down", "up", "click" }, probe.Events);
+        Host.PointerUp(Centre);
+        Host.Step();
+        Assert.Equal(new[] { "down", "begin", "drag", "cancel" }, probe.Events);
+
+        // A refused press goes to nobody: neither the refusing handler nor what lies beneath it.
+        probe.Events.Clear();
+        Host.Drag(Centre, far, steps: 2);
+        Assert.Empty(probe.Events);
+        Assert.Empty(below.Events);
+
+        // Cancelled by hand mid-drag: the rest of that press is nobody's; the next press is normal.
+        probe.Accepts = true;
+        Host.PointerDown(Centre);
+        Host.Step();
+        Host.PointerMove(far);
+        Host.Step();
+        Stage.CancelPointer();
+        Stage.CancelPointer();
+        Host.PointerMove(Centre);
+        Host.Step();
+        Host.PointerUp(Centre);
+        Host.Step();
+        Host.ClickAt(Centre);
+        Assert.Equal(new[] { "down", "begin", "drag", "cancel", "down", "up", "click" }, probe.Events);
+        Assert.Empty(below.Events);
     }
 
     [Theory]
@@ -187,5 +236,78 @@ public class StageTests : EngineTestBase
         Host.Click(toggle);
         Assert.False(check.ActiveSelf);
         Assert.Equal(new[] { true, false }, seen);
+    }
+}
+
+public class ListenTests : EngineTestBase
+{
+    private sealed class Listener : Node
+    {
+        public readonly ChangeEvent Source;
+        public readonly ChangeEvent<int> Typed;
+        public int Heard;
+
+        public Listener(ChangeEvent source, ChangeEvent<int> typed) : base("listener")
+        {
+            Source = source;
+            Typed = typed;
+        }
+
+        protected override void OnShown()
+        {
+            base.OnShown();
+            // Twice on purpose: a handler is added once.
+            Listen(Source, Hear);
+            Listen(Source, Hear);
+            Listen(Typed, HearTyped);
+        }
+
+        private void Hear() => Heard++;
+        private void HearTyped(int value) => Heard += value;
+    }
+
+    [Fact]
+    public void AViewListensWhileShownAndHidingOrDestroyingItTakesTheHandlersOff()
+    {
+        var source = new ChangeEvent();
+        var typed = new ChangeEvent<int>();
+        var parent = Stage.AddRoot(new Node("parent"));
+        var view = new Listener(source, typed);
+
+        // Built but not on stage: not shown, so not listening.
+        Assert.Equal(0, source.Count);
+        parent.AddChild(view);
+        Assert.Equal(1, source.Count);
+        Assert.Equal(1, typed.Count);
+        source.Invoke();
+        typed.Invoke(10);
+        Assert.Equal(11, view.Heard);
+
+        // Hidden through a parent, shown again, hidden again: never more than one subscription.
+        for (int i = 0; i < 3; i++)
+        {
+            parent.SetActive(false);
+            Assert.Equal(0, source.Count);
+            Assert.Equal(0, typed.Count);
+            parent.SetActive(true);
+            Assert.Equal(1, source.Count);
+        }
+        view.Destroy();
+        Assert.Equal(0, source.Count);
+        Assert.Equal(0, typed.Count);
+        Assert.Equal(0, view.ListeningCount);
+        source.Invoke();
+        Assert.Equal(11, view.Heard);
+    }
+
+    [Fact]
+    public void ListeningWhileNotShownIsRefusedAndLogged()
+    {
+        var source = new ChangeEvent();
+        var node = new Node("loose");
+        node.SetActive(false);
+        node.Listen(source, () => { });
+        Assert.Equal(0, source.Count);
+        Assert.Contains(GameLog.Errors, e => e.Contains("listens while not shown"));
     }
 }

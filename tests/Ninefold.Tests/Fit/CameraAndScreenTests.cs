@@ -51,25 +51,16 @@ public class CameraAndScreenTests : FitTestBase
     }
 
     [Theory]
-    [InlineData(0.5f, 96f, 18)]
-    [InlineData(0.5f, 160f, 31)]
-    [InlineData(0.5f, 320f, 62)]
-    [InlineData(0.5f, 480f, 94)]
-    [InlineData(1f, 254f, 100)]
-    public void TheDragThresholdIsALengthOnTheDisplay(float cm, float dpi, int pixels)
+    [InlineData(10f)]
+    [InlineData(25f)]
+    public void TheDragModifierSetsTheThresholdInLayoutUnits(float threshold)
     {
-        Start(720, 1280, dpi);
-        Stage.AddRoot(new EventSystemDragModifier(cm));
-        Assert.Equal(pixels, Input.DragThresholdPixels);
-        // A host that re-reads the display keeps the configured length.
-        Assert.Equal(pixels, Input.DragThresholdFor(dpi));
-    }
-
-    [Fact]
-    public void ADisplayOfUnknownDensityGetsNoThreshold()
-    {
-        Assert.Equal(0, EventSystemDragModifier.GetDragThreshold(0.5f, 0f));
-        Assert.Equal(0, Input.DragThresholdFor(0f));
+        Start(1080, 2340, 480f);
+        Stage.AddRoot(new EventSystemDragModifier(threshold));
+        Assert.Equal(threshold, Input.DragThreshold);
+        float unit = Screen.PixelsPerLayoutUnit;
+        Assert.False(Input.IsBeyondDragThreshold((threshold - 0.1f) * unit));
+        Assert.True(Input.IsBeyondDragThreshold((threshold + 0.1f) * unit));
     }
 
     private static (Vec2 min, Vec2 max) ScreenRectOf(RectNode rect)

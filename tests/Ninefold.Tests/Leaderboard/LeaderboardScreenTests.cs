@@ -113,6 +113,36 @@ public sealed class LeaderboardScreenTests : IDisposable
     }
 
     [Theory]
+    [InlineData("leaderboard")]
+    [InlineData("achievements")]
+    [InlineData("sign-in")]
+    public void TheScreensOfTheGameServicesAreInsideTheGameSoClosingThemAllowsTheNextInterstitial(string screen)
+    {
+        var services = GameServiceManager.Instance;
+        services.Login(null, null);
+        m_host.Step();
+        switch (screen)
+        {
+            case "leaderboard": services.ShowLeaderboard(); break;
+            case "achievements": services.ShowAchievement(); break;
+            default:
+                services.Logout();
+                services.Login(null, null);
+                break;
+        }
+        Assert.False(AdManager.Instance.m_donShowPauseAds);
+        m_host.Step(2);
+        if (Open is { } popup)
+        {
+            Assert.True(m_host.RunUntil(() => popup.popupState == POPUP_ANIMATION_STATE.OPEN_COMPLETE, 120));
+            Assert.False(AdManager.Instance.m_donShowPauseAds);
+            Assert.True(m_host.Click(popup.m_btnClose));
+            Assert.True(m_host.RunUntil(() => Open == null, 60));
+        }
+        Assert.True(AdManager.Instance.m_donShowPauseAds);
+    }
+
+    [Theory]
     [InlineData(GameServiceDesktop.SCREEN.ACHIEVEMENTS, null, UIPopupLeaderboard.TAB.ACHIEVEMENT)]
     [InlineData(GameServiceDesktop.SCREEN.LEADERBOARD, "board.sudoku", UIPopupLeaderboard.TAB.SUDOKU)]
     [InlineData(GameServiceDesktop.SCREEN.LEADERBOARD, "board.classic", UIPopupLeaderboard.TAB.CLASSIC)]

@@ -153,4 +153,41 @@ public class HudSceneTests : PlaySceneTestBase
         Assert.False(Data.Ingame.ingameData.isRotation);
         Assert.Equal(UIGameBottom.KnobX, bottom.m_transRotationIcon.LocalPosition.x);
     }
+
+    /// <summary>The screen x of the right edge of every picture and text of the gem counter, rightmost.</summary>
+    private float CoinRightEdge()
+    {
+        float right = float.MinValue;
+        foreach (var node in Descendants(Scene.m_uiTop.m_transRootCoin).Prepend(Scene.m_uiTop.m_transRootCoin))
+        {
+            if (node is not RectNode rect || node is not IDrawable || rect.Size.x <= 0) continue;
+            var max = rect.RectMin + rect.Size;
+            right = MathF.Max(right, Screen.WorldToScreen(rect.LocalToWorld(new Vec3(max.x, max.y, 0))).x);
+        }
+        return right;
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 2340)]
+    public void TheParkedGemCounterIsOutOfSightOnEveryWindowAndSlidesIntoViewWhenGemsArrive(int width, int height)
+    {
+        Start(true, save => SetSlots(save, 4, 5, 9));
+        Host.Resize(width, height);
+        Host.Step(3);
+        Assert.True(CoinRightEdge() < 0, $"the parked counter reaches x = {CoinRightEdge()} on a {width} x {height} window");
+
+        Scene.m_uiTop.ShowCoin();
+        Host.Step((int)((UIGameTop.CoinSlideTime + 0.5f) * 60));
+        Assert.True(CoinRightEdge() > 0);
+        Host.Step(120);
+        Assert.True(CoinRightEdge() < 0);
+
+        // Parked on a tall window, then widened: it stays out of sight.
+        Host.Resize(1920, 1080);
+        Host.Step(2);
+        Assert.True(CoinRightEdge() < 0);
+    }
 }

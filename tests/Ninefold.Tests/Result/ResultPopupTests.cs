@@ -240,7 +240,8 @@ public class ResultPopupTests : ResultTestBase
         Host.Step(2);
         Assert.Equal(isLogin, KeyValueStore.GetInt("IsLogin", -1));
         Assert.Equal(signInSucceeds ? [GameServiceDesktop.SCREEN.LEADERBOARDS] : [], screens);
-        Assert.False(AdManager.Instance.m_donShowPauseAds);
+        // Signing in never leaves the game; only a board screen still on show holds the interstitial back.
+        Assert.Equal(!signInSucceeds, AdManager.Instance.m_donShowPauseAds);
 
         // Once signed in, the board opens at once.
         if (!signInSucceeds) return;

@@ -181,12 +181,12 @@ public sealed class UIGameBottom : RectNode
 
     private void AddEvent()
     {
-        Controller.Ingame.m_eventChangeRotation.Add(m_onChangeRotation);
-        Controller.Ingame.m_eventChangeBomb.Add(m_onChangeEnableBomb);
-        Controller.Item.m_eventChangeItemCount.Add(m_onChangeItemCount);
-        Controller.LuckySpin.m_eventChangeLuckySpin.Add(m_onChangeAlertLuckySpin);
-        Controller.Ingame.m_eventChangeBlock.Add(m_onCheckSpareLock);
-        AdManager.Instance.m_eventChangeBannerHeight.Add(m_onChangeBanner);
+        Listen(Controller.Ingame.m_eventChangeRotation, m_onChangeRotation);
+        Listen(Controller.Ingame.m_eventChangeBomb, m_onChangeEnableBomb);
+        Listen(Controller.Item.m_eventChangeItemCount, m_onChangeItemCount);
+        Listen(Controller.LuckySpin.m_eventChangeLuckySpin, m_onChangeAlertLuckySpin);
+        Listen(Controller.Ingame.m_eventChangeBlock, m_onCheckSpareLock);
+        Listen(AdManager.Instance.m_eventChangeBannerHeight, m_onChangeBanner);
         m_btnRotation.AddListener(m_onClickRotation);
         m_btnBomb.AddListener(m_onClickBomb);
         m_btnLuckySpin.AddListener(m_onClickLuckySpin);
@@ -194,12 +194,6 @@ public sealed class UIGameBottom : RectNode
 
     private void RemoveEvent()
     {
-        Controller.Ingame.m_eventChangeRotation.Remove(m_onChangeRotation);
-        Controller.Ingame.m_eventChangeBomb.Remove(m_onChangeEnableBomb);
-        Controller.Item.m_eventChangeItemCount.Remove(m_onChangeItemCount);
-        Controller.LuckySpin.m_eventChangeLuckySpin.Remove(m_onChangeAlertLuckySpin);
-        Controller.Ingame.m_eventChangeBlock.Remove(m_onCheckSpareLock);
-        AdManager.Instance.m_eventChangeBannerHeight.Remove(m_onChangeBanner);
         m_btnRotation.RemoveListener(m_onClickRotation);
         m_btnBomb.RemoveListener(m_onClickBomb);
         m_btnLuckySpin.RemoveListener(m_onClickLuckySpin);

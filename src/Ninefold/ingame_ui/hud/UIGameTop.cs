@@ -13,6 +13,8 @@ public sealed class UIGameTop : RectNode
     public const float Height = 214f;
     public const float CoinHiddenX = -300f;
     public const float CoinSlideTime = 0.4f;
+    /// <summary>Room kept between the parked gem counter and the edge of the visible canvas.</summary>
+    public const float CoinParkMargin = 20f;
 
     /// <summary>Width of the quest gauge when full, in layout units.</summary>
     public readonly float m_maxGaugeValue = 490f;
@@ -49,6 +51,8 @@ public sealed class UIGameTop : RectNode
     private readonly Action<float> m_onCoinOut;
     private Sequence? m_seqBestCrown;
     private readonly CanvasGroup m_groupCoin;
+    // Gem-counter slides under way; none means the counter rests parked.
+    private int m_coinSlides;
 
     public UIGameTop(SceneGame? sceneGame = null) : base(nameof(UIGameTop))
     {
@@ -125,7 +129,7 @@ public sealed class UIGameTop : RectNode
         m_textCoin = new Label("TextCoin") { FontSize = 32f, Color = Color.White, SizeDelta = new Vec2(110f, 44f), Alignment = TextAlign.Left };
         m_transRootCoin.AddChild(m_textCoin);
         m_textCoin.AnchoredPosition = new Vec2(28f, 0f);
-        SetCoinX(CoinHiddenX);
+        SetCoin(CoinHiddenX, 0f);
 
         m_onChangeFreeShopAds = OnChangeFreeShopAds;
         m_onChangeGauge = OnChangeGauge;
@@ -134,18 +138,18 @@ public sealed class UIGameTop : RectNode
         m_onChangeCoin = OnChangeCoin;
         m_onClickShop = OnClickShop;
         m_onClickPause = OnClickPause;
-        m_onCoinIn = v => SetCoinX(Lerp(CoinHiddenX, 0f, v));
-        m_onCoinOut = v => SetCoinX(Lerp(0f, CoinHiddenX, v));
+        m_onCoinIn = v => SetCoin(Lerp(CoinParkedX(), 0f, v), v);
+        m_onCoinOut = v => SetCoin(Lerp(0f, CoinParkedX(), v), 1f - v);
     }
 
     /// <summary>
-    /// The gem counter's slide. On a portrait screen it hides beyond the screen's left edge; in
-    /// the landscape panel that place is on screen, so there it also fades out as it leaves.
+    /// Places the gem counter on its slide. In the landscape panel the slide from beyond the
+    /// screen's edge crosses the board, so there the counter also fades in and out with it.
     /// </summary>
-    private void SetCoinX(float x)
+    private void SetCoin(float x, float shown)
     {
         m_transRootCoin.LocalPosition = new Vec3(x, 0f, 0f);
-        m_groupCoin.Alpha = PlayLayout.IsLandscape ? Math.Clamp(1f - x / CoinHiddenX, 0f, 1f) : 1f;
+        m_groupCoin.Alpha = PlayLayout.IsLandscape ? Math.Clamp(shown, 0f, 1f) : 1f;
     }
 
     /// <summary>
@@ -160,15 +164,12 @@ public sealed class UIGameTop : RectNode
             AnchorMin = AnchorMax = new Vec2(0.5f, 1f);
             LocalScale = Vec3.One;
             AnchoredPosition = Vec2.Zero;
+            return;
         }
-        else
-        {
-            AnchorMin = AnchorMax = new Vec2(0.5f, 0.5f);
-            LocalScale = new Vec3(shape.hudScale, shape.hudScale, 1f);
-            Stage.Layout();
-            WorldPosition = new Vec3(shape.panelX, shape.panelTop, 0f);
-        }
-        SetCoinX(m_transRootCoin.LocalPosition.x);
+        AnchorMin = AnchorMax = new Vec2(0.5f, 0.5f);
+        LocalScale = new Vec3(shape.hudScale, shape.hudScale, 1f);
+        Stage.Layout();
+        WorldPosition = new Vec3(shape.panelX, shape.panelTop, 0f);
     }
 
     private Button RoundButton(string name, string icon, Vec2 anchor, Vec2 position)
@@ -210,28 +211,49 @@ public sealed class UIGameTop : RectNode
     protected override void OnHidden()
     {
         RemoveEvent();
-        SetCoinX(CoinHiddenX);
+        m_coinSlides = 0;
+        ParkCoin();
         base.OnHidden();
     }
 
+    public override void Update()
+    {
+        base.Update();
+        // A window that widens (landscape, full screen) moves the canvas edge: the parked counter follows it.
+        if (m_coinSlides == 0) ParkCoin();
+        // Once the game is over the pause does not open; the button says so by dimming.
+        if (m_sceneGame != null) m_btnPause.Interactable = Current.isPlaying;
+    }
+
+    /// <summary>
+    /// The gem counter's resting x: beyond the left edge of the visible canvas, however wide the
+    /// window makes it, and never nearer than the portrait place.
+    /// </summary>
+    public float CoinParkedX()
+    {
+        var anchor = m_transRootCoin.Parent;
+        if (anchor == null) return CoinHiddenX;
+        float left = Camera.Position.x - Screen.CanvasSize.x / Screen.LayoutUnitsPerWorldUnit * 0.5f;
+        float edge = anchor.WorldToLocal(new Vec3(left, 0f, 0f)).x;
+        // The counter draws from its pivot rightwards over its width.
+        return MathF.Min(CoinHiddenX, edge - m_transRootCoin.SizeDelta.x - CoinParkMargin);
+    }
+
+    private void ParkCoin() => SetCoin(CoinParkedX(), 0f);
+
     private void AddEvent()
     {
-        Controller.User.m_eventChangeAdsReward.Add(m_onChangeFreeShopAds);
-        Controller.Quest.m_eventChangeQuestScore.Add(m_onChangeGauge);
-        Controller.Quest.m_eventGetQuestReward.Add(m_onChangeQuestReward);
-        Controller.Ingame.m_eventChangeScore.Add(m_onChangeScore);
-        Controller.User.m_eventChangeGem.Add(m_onChangeCoin);
+        Listen(Controller.User.m_eventChangeAdsReward, m_onChangeFreeShopAds);
+        Listen(Controller.Quest.m_eventChangeQuestScore, m_onChangeGauge);
+        Listen(Controller.Quest.m_eventGetQuestReward, m_onChangeQuestReward);
+        Listen(Controller.Ingame.m_eventChangeScore, m_onChangeScore);
+        Listen(Controller.User.m_eventChangeGem, m_onChangeCoin);
         m_btnShop.AddListener(m_onClickShop);
         m_btnPause.AddListener(m_onClickPause);
     }
 
     private void RemoveEvent()
     {
-        Controller.User.m_eventChangeAdsReward.Remove(m_onChangeFreeShopAds);
-        Controller.Quest.m_eventChangeQuestScore.Remove(m_onChangeGauge);
-        Controller.Quest.m_eventGetQuestReward.Remove(m_onChangeQuestReward);
-        Controller.Ingame.m_eventChangeScore.Remove(m_onChangeScore);
-        Controller.User.m_eventChangeGem.Remove(m_onChangeCoin);
         m_btnShop.RemoveListener(m_onClickShop);
         m_btnPause.RemoveListener(m_onClickPause);
     }
@@ -308,7 +330,8 @@ public sealed class UIGameTop : RectNode
     public void OnClickPause()
     {
         SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.button);
-        UIManager.Instance.OpenPopup<UIPopupPause>(0.9f, true, true);
+        if (m_sceneGame != null) m_sceneGame.OpenPause();
+        else UIManager.Instance.OpenPopup<UIPopupPause>(0.9f, true, true);
     }
 
     // ---- the gem counter ---------------------------------------------------------------------
@@ -318,8 +341,10 @@ public sealed class UIGameTop : RectNode
 
     public IEnumerator MoveUICoin()
     {
+        m_coinSlides++;
         yield return Util.Tween.TweenFloat(0f, 1f, CoinSlideTime, false, EASING_TYPE.linear, null, m_onCoinIn);
         yield return new WaitForSeconds(1f);
         yield return Util.Tween.TweenFloat(0f, 1f, CoinSlideTime, false, EASING_TYPE.linear, null, m_onCoinOut);
+        m_coinSlides = Math.Max(0, m_coinSlides - 1);
     }
 }

@@ -166,22 +166,14 @@ public sealed class UIPopupContinue : PopupBaseAnimation
         m_isContinue = false;
         m_isAds = false;
         SoundManager.Instance.PlayBGM(SOUND_BGM_TYPE.NONE);
-        Controller.User.m_eventChangeGem.Add(m_onChangeCoin);
-        Controller.Setting.m_eventChangeLanguage.Add(m_onChangeLanguage);
-        AdManager.Instance.AddEventChangeRewardState(m_onChangeAdsState, REWARD_AD_TYPE.NORMAL);
+        Listen(Controller.User.m_eventChangeGem, m_onChangeCoin);
+        Listen(Controller.Setting.m_eventChangeLanguage, m_onChangeLanguage);
+        Listen(AdManager.Instance.RewardStateEvent(REWARD_AD_TYPE.NORMAL), m_onChangeAdsState);
         m_rewardAdsState = AdManager.Instance.GetRewardState(REWARD_AD_TYPE.NORMAL);
         SetAdsButton();
         OnChangeCoin();
         SetData();
         SetTranslate();
-    }
-
-    protected override void OnHidden()
-    {
-        Controller.User.m_eventChangeGem.Remove(m_onChangeCoin);
-        Controller.Setting.m_eventChangeLanguage.Remove(m_onChangeLanguage);
-        AdManager.Instance.RemoveEventChangeRewardState(m_onChangeAdsState, REWARD_AD_TYPE.NORMAL);
-        base.OnHidden();
     }
 
     private void SetData()

@@ -30,7 +30,7 @@ public sealed class UIPopupGuideSpareBlock : PopupBase
     protected override void OnShown()
     {
         base.OnShown();
-        Controller.Setting.m_eventChangeLanguage.Add(m_onChangeLanguage);
+        Listen(Controller.Setting.m_eventChangeLanguage, m_onChangeLanguage);
         SetTranslate();
         PlaceMessage();
         SetData();
@@ -47,12 +47,6 @@ public sealed class UIPopupGuideSpareBlock : PopupBase
     public override void Update()
     {
         if (m_layoutVersion != Screen.Version) PlaceMessage();
-    }
-
-    protected override void OnHidden()
-    {
-        Controller.Setting.m_eventChangeLanguage.Remove(m_onChangeLanguage);
-        base.OnHidden();
     }
 
     public void SetTranslate()

@@ -27,15 +27,9 @@ public sealed class UIPopupNoMove : PopupBaseAnimation
     protected override void OnShown()
     {
         base.OnShown();
-        Controller.Setting.m_eventChangeLanguage.Add(m_onChangeLanguage);
+        Listen(Controller.Setting.m_eventChangeLanguage, m_onChangeLanguage);
         SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.continueSound);
         SetTranslate();
-    }
-
-    protected override void OnHidden()
-    {
-        Controller.Setting.m_eventChangeLanguage.Remove(m_onChangeLanguage);
-        base.OnHidden();
     }
 
     public void SetTranslate()

@@ -131,20 +131,12 @@ public sealed class UIPopupPause : PopupBaseAnimation
     protected override void OnShown()
     {
         base.OnShown();
-        Controller.Setting.m_eventChangeLanguage.Add(m_onChangeLanguage);
-        Controller.Setting.m_eventChangeSound.Add(m_onChangeSound);
-        Controller.Setting.m_eventChangeVibrator.Add(m_onChangeVibrator);
+        Listen(Controller.Setting.m_eventChangeLanguage, m_onChangeLanguage);
+        Listen(Controller.Setting.m_eventChangeSound, m_onChangeSound);
+        Listen(Controller.Setting.m_eventChangeVibrator, m_onChangeVibrator);
         SetTranslate();
         OnChangeVibrator();
         OnChangeSound();
-    }
-
-    protected override void OnHidden()
-    {
-        Controller.Setting.m_eventChangeLanguage.Remove(m_onChangeLanguage);
-        Controller.Setting.m_eventChangeSound.Remove(m_onChangeSound);
-        Controller.Setting.m_eventChangeVibrator.Remove(m_onChangeVibrator);
-        base.OnHidden();
     }
 
     public void SetTranslate()

@@ -34,14 +34,13 @@ public sealed class UIPopupTutorial : PopupBase
     protected override void OnShown()
     {
         base.OnShown();
-        Controller.Setting.m_eventChangeLanguage.Add(m_onChangeLanguage);
+        Listen(Controller.Setting.m_eventChangeLanguage, m_onChangeLanguage);
         SetTranslate();
         PlaceMessage();
     }
 
     protected override void OnHidden()
     {
-        Controller.Setting.m_eventChangeLanguage.Remove(m_onChangeLanguage);
         m_seqShowHand = null;
         m_objHand.SetActive(false);
         base.OnHidden();

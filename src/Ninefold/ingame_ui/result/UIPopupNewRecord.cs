@@ -74,15 +74,9 @@ public sealed class UIPopupNewRecord : PopupBaseAnimation
     {
         base.OnShown();
         SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.newRecord);
-        Controller.Setting.m_eventChangeLanguage.Add(SetTranslate);
+        Listen(Controller.Setting.m_eventChangeLanguage, SetTranslate);
         SetInit();
         SetTranslate();
-    }
-
-    protected override void OnHidden()
-    {
-        Controller.Setting.m_eventChangeLanguage.Remove(SetTranslate);
-        base.OnHidden();
     }
 
     private void SetInit()

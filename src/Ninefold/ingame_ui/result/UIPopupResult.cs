@@ -125,16 +125,10 @@ public sealed class UIPopupResult : PopupBaseAnimation
     {
         base.OnShown();
         m_isLeaving = false;
-        Controller.Setting.m_eventChangeLanguage.Add(SetTranslate);
+        Listen(Controller.Setting.m_eventChangeLanguage, SetTranslate);
         SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.result);
         SetData();
         SetTranslate();
-    }
-
-    protected override void OnHidden()
-    {
-        Controller.Setting.m_eventChangeLanguage.Remove(SetTranslate);
-        base.OnHidden();
     }
 
     private void SetData()

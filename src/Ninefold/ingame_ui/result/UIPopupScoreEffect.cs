@@ -112,13 +112,12 @@ public sealed class UIPopupScoreEffect : PopupBase
     protected override void OnShown()
     {
         base.OnShown();
-        Controller.Setting.m_eventChangeLanguage.Add(SetTranslate);
+        Listen(Controller.Setting.m_eventChangeLanguage, SetTranslate);
         SetTranslate();
     }
 
     protected override void OnHidden()
     {
-        Controller.Setting.m_eventChangeLanguage.Remove(SetTranslate);
         // Sequences end with the popup; forget their handles so the next burst starts clean.
         m_closeSequence = null;
         m_popSequence = null;

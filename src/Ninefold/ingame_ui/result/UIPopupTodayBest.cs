@@ -35,15 +35,9 @@ public sealed class UIPopupTodayBest : PopupBaseAnimation
     protected override void OnShown()
     {
         base.OnShown();
-        Controller.Setting.m_eventChangeLanguage.Add(SetTranslate);
+        Listen(Controller.Setting.m_eventChangeLanguage, SetTranslate);
         SetData();
         SetTranslate();
-    }
-
-    protected override void OnHidden()
-    {
-        Controller.Setting.m_eventChangeLanguage.Remove(SetTranslate);
-        base.OnHidden();
     }
 
     private void SetData() =>

@@ -30,16 +30,10 @@ public sealed class UIPopupUpdateRecord : PopupBaseAnimation
     protected override void OnShown()
     {
         base.OnShown();
-        Controller.Setting.m_eventChangeLanguage.Add(SetTranslate);
+        Listen(Controller.Setting.m_eventChangeLanguage, SetTranslate);
         SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.newRecord_ingame);
         m_textBestScore.text = Controller.Ingame.GetScore(SCORE_TYPE.TODAY, Data.Ingame.ingameData.isNormalGame).ToString();
         SetTranslate();
-    }
-
-    protected override void OnHidden()
-    {
-        Controller.Setting.m_eventChangeLanguage.Remove(SetTranslate);
-        base.OnHidden();
     }
 
     private void SetTranslate() => ResultStyle.Translate(m_textBest, BestKey);

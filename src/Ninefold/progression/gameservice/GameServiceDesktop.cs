@@ -74,6 +74,8 @@ public sealed class GameServiceDesktop : IGameService
         {
             bool success = GameServiceSetting.Current.signInSucceeds;
             m_isLogin = success;
+            // Signing in here never leaves the game, so the next trip away may show its interstitial.
+            AdManager.Instance.SetPauseAds(true);
             actionLoginResult?.Invoke(success);
             eventChangeLogin.Invoke(success);
             if (success) OpenSnapshot(onCompleteSaveFile);

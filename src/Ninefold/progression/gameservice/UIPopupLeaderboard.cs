@@ -209,17 +209,23 @@ public sealed class UIPopupLeaderboard : PopupBaseAnimation
         Refresh();
     }
 
+    private bool m_isOnScreen;
+
     protected override void OnShown()
     {
         base.OnShown();
         m_isSignInFailed = false;
-        Controller.Setting.m_eventChangeLanguage.Add(Refresh);
+        Listen(Controller.Setting.m_eventChangeLanguage, Refresh);
         Refresh();
+        m_isOnScreen = true;
     }
 
     protected override void OnHidden()
     {
-        Controller.Setting.m_eventChangeLanguage.Remove(Refresh);
+        // The screens of the game services are this popup, inside the game: once it closes, the
+        // next trip away may show its interstitial again.
+        if (m_isOnScreen && !IsDestroyed) AdManager.Instance.SetPauseAds(true);
+        m_isOnScreen = false;
         base.OnHidden();
     }
 

@@ -91,13 +91,12 @@ public sealed class UILuckySpinBonus : RectNode
             }
         }
         SetItems();
-        Controller.Setting.m_eventChangeLanguage.Add(SetTranslate);
+        Listen(Controller.Setting.m_eventChangeLanguage, SetTranslate);
         SetTranslate();
     }
 
     protected override void OnHidden()
     {
-        Controller.Setting.m_eventChangeLanguage.Remove(SetTranslate);
         StopSequence(m_move);
         m_move = null;
         base.OnHidden();

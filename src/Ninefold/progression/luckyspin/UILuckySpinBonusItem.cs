@@ -134,13 +134,12 @@ public sealed class UILuckySpinBonusItem : RectNode
     {
         base.OnShown();
         m_btnItem.AddListener(OnClick);
-        Controller.Setting.m_eventChangeLanguage.Add(SetTranslate);
+        Listen(Controller.Setting.m_eventChangeLanguage, SetTranslate);
     }
 
     protected override void OnHidden()
     {
         m_btnItem.RemoveListener(OnClick);
-        Controller.Setting.m_eventChangeLanguage.Remove(SetTranslate);
         base.OnHidden();
     }
 

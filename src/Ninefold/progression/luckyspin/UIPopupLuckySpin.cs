@@ -180,10 +180,10 @@ public sealed class UIPopupLuckySpin : PopupBaseAnimation
     {
         base.OnShown();
         Controller.LuckySpin.SetLuckySpinAlert(false);
-        Controller.Setting.m_eventChangeLanguage.Add(SetTranslate);
+        Listen(Controller.Setting.m_eventChangeLanguage, SetTranslate);
         var ads = AdManager.Instance;
-        ads.AddEventChangeRewardState(m_onChangeRewardState, REWARD_AD_TYPE.NORMAL);
-        ads.m_eventChangeBannerHeight.Add(m_onFit);
+        Listen(ads.RewardStateEvent(REWARD_AD_TYPE.NORMAL), m_onChangeRewardState);
+        Listen(ads.m_eventChangeBannerHeight, m_onFit);
         m_isEnableAds = Controller.Item.GetCount(ITEM_TYPE.LUCKY_SPIN) >= 1;
         m_luckySpinBonus.m_onRewardEffect = OnRewardEffect;
         SetSectors();
@@ -195,10 +195,6 @@ public sealed class UIPopupLuckySpin : PopupBaseAnimation
 
     protected override void OnHidden()
     {
-        Controller.Setting.m_eventChangeLanguage.Remove(SetTranslate);
-        var ads = AdManager.Instance;
-        ads.RemoveEventChangeRewardState(m_onChangeRewardState, REWARD_AD_TYPE.NORMAL);
-        ads.m_eventChangeBannerHeight.Remove(m_onFit);
         StopIdle();
         StopSequence(m_coSwing);
         m_coSwing = null;

@@ -162,13 +162,12 @@ public abstract class RewardPopupBase : PopupBaseAnimation
         m_isShown = true;
         m_isShowAds = false;
         ResetView();
-        Controller.Setting.m_eventChangeLanguage.Add(SetTranslate);
+        Listen(Controller.Setting.m_eventChangeLanguage, SetTranslate);
         SetTranslate();
     }
 
     protected override void OnHidden()
     {
-        Controller.Setting.m_eventChangeLanguage.Remove(SetTranslate);
         StopSequence(m_reveal);
         m_reveal = null;
         base.OnHidden();

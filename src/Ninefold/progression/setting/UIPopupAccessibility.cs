@@ -27,6 +27,7 @@ public sealed class UIPopupAccessibility : PopupBaseAnimation
     private readonly UIPopupSetting.Switch m_switchHighContrast;
     private readonly UIPopupSetting.Switch m_switchReducedMotion;
     private readonly Action m_onChange;
+    private readonly Action m_onTranslate;
     private readonly Action m_onClose;
     private readonly Action m_onColorBlind;
     private readonly Action m_onHighContrast;
@@ -49,6 +50,7 @@ public sealed class UIPopupAccessibility : PopupBaseAnimation
         m_switchReducedMotion = new UIPopupSetting.Switch(m_btnReducedMotion);
 
         m_onChange = SetSwitches;
+        m_onTranslate = SetTranslate;
         m_onClose = OnClickClose;
         m_onColorBlind = () => Toggle(Controller.Setting.ChangeColorBlind);
         m_onHighContrast = () => Toggle(Controller.Setting.ChangeHighContrast);
@@ -58,17 +60,10 @@ public sealed class UIPopupAccessibility : PopupBaseAnimation
     protected override void OnShown()
     {
         base.OnShown();
-        Controller.Setting.m_eventChangeAccessibility.Add(m_onChange);
-        Controller.Setting.m_eventChangeLanguage.Add(SetTranslate);
+        Listen(Controller.Setting.m_eventChangeAccessibility, m_onChange);
+        Listen(Controller.Setting.m_eventChangeLanguage, m_onTranslate);
         SetTranslate();
         SetSwitches();
-    }
-
-    protected override void OnHidden()
-    {
-        Controller.Setting.m_eventChangeAccessibility.Remove(m_onChange);
-        Controller.Setting.m_eventChangeLanguage.Remove(SetTranslate);
-        base.OnHidden();
     }
 
     private void SetTranslate()

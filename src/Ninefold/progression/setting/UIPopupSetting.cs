@@ -104,22 +104,14 @@ public sealed class UIPopupSetting : PopupBaseAnimation
     protected override void OnShown()
     {
         base.OnShown();
-        Controller.Setting.m_eventChangeSound.Add(SetSound);
-        Controller.Setting.m_eventChangeVibrator.Add(SetVibrator);
-        Controller.Setting.m_eventChangeLanguage.Add(SetTranslate);
+        Listen(Controller.Setting.m_eventChangeSound, SetSound);
+        Listen(Controller.Setting.m_eventChangeVibrator, SetVibrator);
+        Listen(Controller.Setting.m_eventChangeLanguage, SetTranslate);
         SetTranslate();
         SetSound();
         SetVibrator();
         // The phone build names its store platform; the desktop names itself rather than a phone it is not.
         m_textVersion.Text = string.Format(VersionFormat, App.IsAndroid ? "Android" : "Desktop", App.Version);
-    }
-
-    protected override void OnHidden()
-    {
-        Controller.Setting.m_eventChangeSound.Remove(SetSound);
-        Controller.Setting.m_eventChangeVibrator.Remove(SetVibrator);
-        Controller.Setting.m_eventChangeLanguage.Remove(SetTranslate);
-        base.OnHidden();
     }
 
     private static SaveSetting Setting => Data.Setting.settingData.saveData;

@@ -97,8 +97,8 @@ public sealed class UIInHouse : RectNode
     {
         base.OnShown();
         m_btnInhouse.AddListener(OnClickInhouse);
-        Controller.Setting.m_eventChangeLanguage.Add(m_relabel);
-        Controller.Inhouse.m_eventChangeInhouse.Add(m_refresh);
+        Listen(Controller.Setting.m_eventChangeLanguage, m_relabel);
+        Listen(Controller.Inhouse.m_eventChangeInhouse, m_refresh);
         Refresh();
         StartWait();
         SetTranslate();
@@ -107,8 +107,6 @@ public sealed class UIInHouse : RectNode
     protected override void OnHidden()
     {
         m_btnInhouse.RemoveListener(OnClickInhouse);
-        Controller.Setting.m_eventChangeLanguage.Remove(m_relabel);
-        Controller.Inhouse.m_eventChangeInhouse.Remove(m_refresh);
         StopSequence(m_waitSequence);
         StopSequence(m_slideSequence);
         m_waitSequence = null;

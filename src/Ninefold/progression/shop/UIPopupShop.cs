@@ -77,20 +77,13 @@ public sealed class UIPopupShop : PopupBaseAnimation
     protected override void OnShown()
     {
         base.OnShown();
-        Controller.Setting.m_eventChangeLanguage.Add(SetTranslate);
-        Controller.User.m_eventChangeGem.Add(SetGem);
+        Listen(Controller.Setting.m_eventChangeLanguage, SetTranslate);
+        Listen(Controller.User.m_eventChangeGem, SetGem);
         SetGem();
         m_shopRewardAds.SetData(OnClickRewardAds);
         m_shopItemSmall.SetData((int)ITEM_TYPE.ROTATION, SmallCount, SmallBonus, SmallPrice, OnClickBuy);
         m_shopItemLarge.SetData((int)ITEM_TYPE.ROTATION, LargeCount, LargeBonus, LargePrice, OnClickBuy, isBest: true);
         SetTranslate();
-    }
-
-    protected override void OnHidden()
-    {
-        Controller.Setting.m_eventChangeLanguage.Remove(SetTranslate);
-        Controller.User.m_eventChangeGem.Remove(SetGem);
-        base.OnHidden();
     }
 
     private void SetGem() => m_textGem.Text = Data.User.userData.saveData.gem.ToString(CultureInfo.InvariantCulture);

@@ -98,7 +98,7 @@ public sealed class UIShopItem : RectNode
     {
         base.OnShown();
         m_btnBuy.AddListener(OnClickBuy);
-        Controller.Setting.m_eventChangeLanguage.Add(SetTranslate);
+        Listen(Controller.Setting.m_eventChangeLanguage, SetTranslate);
         SetTranslate();
         StopSequence(m_layout);
         m_layout = StartSequence(LayoutNextFrame());
@@ -107,7 +107,6 @@ public sealed class UIShopItem : RectNode
     protected override void OnHidden()
     {
         m_btnBuy.RemoveListener(OnClickBuy);
-        Controller.Setting.m_eventChangeLanguage.Remove(SetTranslate);
         base.OnHidden();
     }
 

@@ -83,8 +83,8 @@ public sealed class UIShopRewardAds : RectNode
     {
         base.OnShown();
         m_btnReward.AddListener(OnClickReward);
-        Controller.User.m_eventChangeAdsReward.Add(SetFree);
-        Controller.Setting.m_eventChangeLanguage.Add(SetTranslate);
+        Listen(Controller.User.m_eventChangeAdsReward, SetFree);
+        Listen(Controller.Setting.m_eventChangeLanguage, SetTranslate);
         SetTranslate();
         SetFree();
     }
@@ -92,8 +92,6 @@ public sealed class UIShopRewardAds : RectNode
     protected override void OnHidden()
     {
         m_btnReward.RemoveListener(OnClickReward);
-        Controller.User.m_eventChangeAdsReward.Remove(SetFree);
-        Controller.Setting.m_eventChangeLanguage.Remove(SetTranslate);
         base.OnHidden();
     }
 

@@ -37,6 +37,7 @@ public sealed class UIPopupStatistics : PopupBaseAnimation
     private readonly UIImage[] m_marks = new UIImage[SaveStatistics.LastGamesKept];
     private readonly BMFontBestFit m_fitTitle;
     private readonly Action m_onClose;
+    private readonly Action m_onTranslate;
 
     public UIPopupStatistics() : base(nameof(UIPopupStatistics))
     {
@@ -74,6 +75,7 @@ public sealed class UIPopupStatistics : PopupBaseAnimation
         }
         m_textNoGames = Text("TextNoGames", new Vec2(0, ChartBottom + ChartHeight / 2), 520, 30, DialogParts.InkSoft);
         m_onClose = OnClickClose;
+        m_onTranslate = SetTranslate;
     }
 
     private Label Text(string name, Vec2 at, float width, float size, Color colour, TextAlign align = TextAlign.Center)
@@ -87,15 +89,9 @@ public sealed class UIPopupStatistics : PopupBaseAnimation
     protected override void OnShown()
     {
         base.OnShown();
-        Controller.Setting.m_eventChangeLanguage.Add(SetTranslate);
+        Listen(Controller.Setting.m_eventChangeLanguage, m_onTranslate);
         SetTranslate();
         SetChart();
-    }
-
-    protected override void OnHidden()
-    {
-        Controller.Setting.m_eventChangeLanguage.Remove(SetTranslate);
-        base.OnHidden();
     }
 
     private void SetTranslate()

@@ -325,13 +325,7 @@ public sealed class AdOverlay : Canvas
     protected override void OnShown()
     {
         base.OnShown();
-        Controller.Setting.m_eventChangeLanguage.Add(m_relabel);
-    }
-
-    protected override void OnHidden()
-    {
-        Controller.Setting.m_eventChangeLanguage.Remove(m_relabel);
-        base.OnHidden();
+        Listen(Controller.Setting.m_eventChangeLanguage, m_relabel);
     }
 
     private void Relabel()

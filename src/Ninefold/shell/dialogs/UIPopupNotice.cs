@@ -113,13 +113,7 @@ public sealed class UIPopupNotice : PopupBaseAnimation
     {
         m_isSelected = false;
         base.OnShown();
-        Controller.Setting.m_eventChangeLanguage.Add(SetButtonTexts);
-    }
-
-    protected override void OnHidden()
-    {
-        Controller.Setting.m_eventChangeLanguage.Remove(SetButtonTexts);
-        base.OnHidden();
+        Listen(Controller.Setting.m_eventChangeLanguage, SetButtonTexts);
     }
 
     public override void AddButtonEvent()

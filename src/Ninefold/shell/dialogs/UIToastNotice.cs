@@ -65,7 +65,7 @@ public sealed class UIToastNotice : Node
         if (!m_group.ActiveSelf)
         {
             m_group.SetActive(true);
-            Controller.Setting.m_eventChangeLanguage.Add(SetTranslate);
+            m_group.Listen(Controller.Setting.m_eventChangeLanguage, SetTranslate);
         }
         SetTranslate();
         StopSequence(m_show);
@@ -96,13 +96,11 @@ public sealed class UIToastNotice : Node
     {
         m_group.Alpha = 0f;
         m_group.SetActive(false);
-        Controller.Setting.m_eventChangeLanguage.Remove(SetTranslate);
         m_show = null;
     }
 
     protected override void OnDestroyed()
     {
-        Controller.Setting.m_eventChangeLanguage.Remove(SetTranslate);
         if (s_instance == this) s_instance = null;
         base.OnDestroyed();
     }

@@ -113,15 +113,9 @@ public sealed class SceneLobby : SceneBase
     {
         base.OnShown();
         SoundManager.Instance.PlayBGM(GameRandom.Next(2) == 0 ? SOUND_BGM_TYPE.bgm1 : SOUND_BGM_TYPE.bgm2);
-        AdManager.Instance.m_eventChangeBannerHeight.Add(m_onBannerHeight);
+        Listen(AdManager.Instance.m_eventChangeBannerHeight, m_onBannerHeight);
         AdManager.Instance.ShowBanner(BANNER_TYPE.NORMAL);
         FitAboveBanner();
-    }
-
-    protected override void OnHidden()
-    {
-        AdManager.Instance.m_eventChangeBannerHeight.Remove(m_onBannerHeight);
-        base.OnHidden();
     }
 
     /// <summary>Nothing of the lobby lies under the banner: the content ends where it begins.</summary>

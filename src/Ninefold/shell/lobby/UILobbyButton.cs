@@ -94,7 +94,7 @@ public sealed class UILobbyButton : RectNode
         m_btnShop.AddListener(OnClickShop);
         m_btnSettting.AddListener(OnClickSetting);
         m_btnStatistics.AddListener(OnClickStatistics);
-        Controller.Setting.m_eventChangeLanguage.Add(m_setTranslate);
+        Listen(Controller.Setting.m_eventChangeLanguage, m_setTranslate);
         SetTranslate();
     }
 
@@ -106,7 +106,6 @@ public sealed class UILobbyButton : RectNode
         m_btnShop.RemoveListener(OnClickShop);
         m_btnSettting.RemoveListener(OnClickSetting);
         m_btnStatistics.RemoveListener(OnClickStatistics);
-        Controller.Setting.m_eventChangeLanguage.Remove(m_setTranslate);
         base.OnHidden();
     }
 

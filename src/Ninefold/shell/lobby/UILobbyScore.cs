@@ -104,15 +104,9 @@ public sealed class UILobbyScore : UIImage
     protected override void OnShown()
     {
         base.OnShown();
-        Controller.Setting.m_eventChangeLanguage.Add(m_setTranslate);
+        Listen(Controller.Setting.m_eventChangeLanguage, m_setTranslate);
         SetScore();
         SetTranslate();
-    }
-
-    protected override void OnHidden()
-    {
-        Controller.Setting.m_eventChangeLanguage.Remove(m_setTranslate);
-        base.OnHidden();
     }
 
     /// <summary>The sudoku mode's four bests, as plain decimal integers.</summary>

@@ -80,7 +80,7 @@ public sealed class UITermEU : RectNode
         m_btnWithdrawYes.AddListener(OnClickWithdrawYes);
         m_btnWithdrawNo.AddListener(OnClickWithdrawNo);
         m_toggleAccept.AddListener(OnChangeAccept);
-        Controller.Setting.m_eventChangeLanguage.Add(SetTranslate);
+        Listen(Controller.Setting.m_eventChangeLanguage, SetTranslate);
         SetTranslate();
     }
 
@@ -91,7 +91,6 @@ public sealed class UITermEU : RectNode
         m_btnWithdrawYes.RemoveListener(OnClickWithdrawYes);
         m_btnWithdrawNo.RemoveListener(OnClickWithdrawNo);
         m_toggleAccept.RemoveListener(OnChangeAccept);
-        Controller.Setting.m_eventChangeLanguage.Remove(SetTranslate);
         base.OnHidden();
     }
 

@@ -88,7 +88,7 @@ public sealed class UITermsKR : RectNode
         m_textUsed.Text = LoadText(TermPath);
         m_toggleUsed.AddListener(OnChangeToggle);
         m_togglePersonal.AddListener(OnChangeToggle);
-        Controller.Setting.m_eventChangeLanguage.Add(SetTranslate);
+        Listen(Controller.Setting.m_eventChangeLanguage, SetTranslate);
         SetTranslate();
         StartSequence(SizeTexts());
     }
@@ -97,7 +97,6 @@ public sealed class UITermsKR : RectNode
     {
         m_toggleUsed.RemoveListener(OnChangeToggle);
         m_togglePersonal.RemoveListener(OnChangeToggle);
-        Controller.Setting.m_eventChangeLanguage.Remove(SetTranslate);
         m_accept = null;
         base.OnHidden();
     }
