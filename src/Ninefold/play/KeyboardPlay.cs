@@ -1,16 +1,16 @@
 namespace Ninefold;
 
 /// <summary>
-/// Play by keyboard or gamepad. A piece is picked with 1, 2, 3, Tab or the shoulders (S: the
-/// spare slot's piece), lifted like a drag and shown over the board at a cell origin with the
-/// same preview and lit lines; the arrows, WASD, the d-pad or the stick move it a cell at a time
-/// (held: repeated), R or Y turns it while the rotation switch is on, Q or X parks it in the
-/// spare slot, Enter, Space or A places it, Escape or B returns it; T or Select flips the
-/// rotation switch as its button does. Every step goes through the
-/// scene's own pick-up, drag and release, so the rules, sounds and effects are a drag's. The
-/// keys act only while the game is on and nothing covers the board: no popup that owns the
-/// screen, no full-screen ad, no scene change, no piece held by the pointer. A pointer press
-/// takes over: a piece held by keys goes back first.
+/// Play by keyboard or gamepad, and the mouse's comforts. A piece is picked with 1, 2, 3, Tab
+/// or the shoulders (S: the spare slot's piece), lifted like a drag and shown over the board at
+/// a cell origin with the same preview and lit lines; the arrows, WASD, the d-pad or the stick
+/// move it a cell at a time (held: repeated), R, Y or the wheel turn it while the rotation
+/// switch is on, Q or X park it in the spare slot, Enter, Space or A place it, Escape or B
+/// return it; T or Select flip the rotation switch as its button does. For a piece the mouse
+/// holds, the right button returns it and the wheel turns it. Every step goes through the
+/// scene's own pick-up, drag, release and cancel, so the rules, sounds and effects are a
+/// drag's. The keys act only while the scene gives the tray to the player and no full-screen ad
+/// covers it, and leave a piece the pointer holds alone; a pointer press takes over from them.
 /// </summary>
 public sealed class KeyboardPlay : Node
 {
