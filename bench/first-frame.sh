@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Process start to first presented frame, under Xvfb: the bare Raylib-cs window against the
-# game, five runs each; prints both medians and their ratio (budget: at most 1.5).
+# game, five runs each; prints both medians and their ratio (budget: at most 1.5). Programs given
+# as arguments (for example the "ninefold" of unpacked release archives) are timed the same way.
 # Needs a Release build (dotnet build Ninefold.sln -c Release) and xvfb-run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -16,9 +17,9 @@ data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
 
 # One Xvfb for all runs, so its own start-up is not counted.
-xvfb-run -a -s "-screen 0 1200x2400x24" bash -s "$runs" "$bare" "$game" "$data" <<'INNER'
+xvfb-run -a -s "-screen 0 1200x2400x24" bash -s "$runs" "$bare" "$game" "$data" "$@" <<'INNER'
 set -euo pipefail
-runs="$1"; bare="$2"; game="$3"; data="$4"
+runs="$1"; bare="$2"; game="$3"; data="$4"; shift 4
 
 # Milliseconds from launching the command to its "first frame presented at unix-ms N" line.
 measure() {
@@ -31,17 +32,25 @@ measure() {
 }
 median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 
-# One unmeasured run each warms the file cache.
+# One unmeasured run each warms the file cache. The runs take turns, so a change in the
+# machine's load falls on every program alike.
 measure dotnet "$bare" >/dev/null
 measure dotnet "$game" --data-dir "$data" --exit-after-first-frame >/dev/null
-b=(); g=()
+for program in "$@"; do measure "$program" --data-dir "$data" --exit-after-first-frame >/dev/null; done
+b=(); g=(); declare -A p=()
 for i in $(seq "$runs"); do
   b+=("$(measure dotnet "$bare")")
   g+=("$(measure dotnet "$game" --data-dir "$data" --exit-after-first-frame)")
+  for program in "$@"; do p[$program]+="$(measure "$program" --data-dir "$data" --exit-after-first-frame) "; done
 done
 bm=$(printf '%s\n' "${b[@]}" | median)
 gm=$(printf '%s\n' "${g[@]}" | median)
 echo "bare window: ${b[*]} ms, median $bm ms"
 echo "Ninefold:    ${g[*]} ms, median $gm ms"
 awk -v g="$gm" -v b="$bm" 'BEGIN { r = g / b; printf "ratio %.2f (budget 1.50): %s\n", r, (r <= 1.5 ? "within" : "over") }'
+for program in "$@"; do
+  pm=$(tr ' ' '\n' <<<"${p[$program]}" | grep . | median)
+  echo "$program: ${p[$program]}ms, median $pm ms"
+  awk -v g="$pm" -v b="$bm" 'BEGIN { printf "ratio %.2f to the bare window\n", g / b }'
+done
 INNER

@@ -21,13 +21,17 @@ public sealed class Options
     public bool ExitAfterFirstFrame { get; set; }
     public bool NoFill { get; set; }
     public bool Help { get; set; }
+
+    /// <summary>Write the application icon files into this folder and exit (used by the release build).</summary>
+    public string? ExportIcon { get; set; }
 }
 
 /// <summary>Reads the command line. Values come as "--option value" or "--option=value".</summary>
 public static partial class CommandLine
 {
+    /// <summary>The help text; {0} is the program's name.</summary>
     public const string Usage = """
-        Usage: Ninefold.Desktop [options]
+        Usage: {0} [options]
 
           --data-dir DIR   keep the player's data in DIR
                            (default: $XDG_DATA_HOME/ninefold or ~/.local/share/ninefold;
@@ -42,8 +46,18 @@ public static partial class CommandLine
           --exit-after-first-frame
                            quit right after the first frame is on screen (start-up timing)
           --no-fill        the simulated ad network fills no ad request
+          --export-icon DIR
+                           write the application icon (PNG sizes, .ico, .icns) into DIR and exit
           --help           show this help and exit
         """;
+
+    /// <summary>The help text naming the program as it was started: "ninefold" or "Ninefold.exe" in a release.</summary>
+    public static string UsageText()
+    {
+        var name = Path.GetFileName(Environment.ProcessPath);
+        if (string.IsNullOrEmpty(name) || Path.GetFileNameWithoutExtension(name) == "dotnet") name = "Ninefold.Desktop";
+        return Usage.Replace("{0}", name, StringComparison.Ordinal);
+    }
 
     /// <summary>Parses the arguments; on failure returns null with a message for the user.</summary>
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -128,6 +142,13 @@ public static partial class CommandLine
                     o.WindowWidth = w;
                     o.WindowHeight = h;
                     o.WindowGiven = true;
+                    break;
+                }
+                case "--export-icon":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--export-icon needs a folder");
+                    o.ExportIcon = v;
                     break;
                 }
                 case "--script":

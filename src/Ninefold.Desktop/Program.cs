@@ -16,9 +16,10 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(CommandLine.UsageText());
             return 0;
         }
+        if (options.ExportIcon != null) return ExportIcon(options.ExportIcon);
 
         InputScript? script = null;
         if (options.Script != null)
@@ -79,10 +80,11 @@ public static class Program
         App.UrlOpener = UrlOpener.Open;
         App.Clipboard = Raylib_cs.Raylib.SetClipboardText;
         SimulatedAdNetwork.ForceNoFill = options.NoFill;
-        GameLog.Info($"Ninefold {App.Version} on {App.Platform}, data in {dataDir}");
+        GameLog.Info($"Ninefold {App.Version} built {App.BuildTime} on {App.Platform}, data in {dataDir}");
         KeyValueStore.Open(dataDir);
 
-        var (textEngine, painter) = prepare.GetAwaiter().GetResult();
+        var (textEngine, painter, icon) = prepare.GetAwaiter().GetResult();
+        RaylibHost.SetIcon(icon);
         Graphics.Text = textEngine;
         Graphics.Pictures = painter;
 
@@ -119,11 +121,26 @@ public static class Program
         return status;
     }
 
+    /// <summary>Paints the application icon files; needs no display.</summary>
+    private static int ExportIcon(string folder)
+    {
+        try
+        {
+            foreach (var file in AppIcon.Export(folder)) Console.WriteLine(file);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Ninefold: cannot write the icon into {folder}: {e.Message}");
+            return 1;
+        }
+    }
+
     /// <summary>
     /// Loads the fonts and shapes and paints a little of each script and picture kind, so the
-    /// first frame finds the code compiled and the native libraries loaded.
+    /// first frame finds the code compiled and the native libraries loaded; paints the window icon.
     /// </summary>
-    private static (TextEngine, PicturePainter) Prepare(bool gallery)
+    private static (TextEngine, PicturePainter, PixelImage) Prepare(bool gallery)
     {
         if (gallery) TranslateManager.Instance.Init();
         var text = new TextEngine();
@@ -131,6 +148,6 @@ public static class Program
         var pictures = new PicturePainter();
         pictures.Paint(Pictures.Logo, 1f);
         pictures.Paint(Pictures.ButtonRound, 0.5f);
-        return (text, pictures);
+        return (text, pictures, AppIcon.Picture(pictures, 64));
     }
 }

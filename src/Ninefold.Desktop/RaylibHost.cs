@@ -103,18 +103,6 @@ internal sealed unsafe class RaylibHost : Host
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        var icon = WindowIcon.Paint();
-        fixed (byte* pixels = icon.Rgba)
-        {
-            Raylib.SetWindowIcon(new Image
-            {
-                Data = pixels,
-                Width = icon.Width,
-                Height = icon.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            });
-        }
         if (kept != null)
         {
             var fit = kept.FitTo(Monitors());
@@ -156,6 +144,22 @@ internal sealed unsafe class RaylibHost : Host
         if (m_windowWidth == 0 || m_dataDir.Length == 0) return;
         bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
         new WindowPlacement(m_windowX, m_windowY, m_windowWidth, m_windowHeight, full).Save(m_dataDir);
+    }
+
+    /// <summary>The window's icon, the same emblem as the application icon of the release.</summary>
+    public static void SetIcon(PixelImage icon)
+    {
+        fixed (byte* pixels = icon.Rgba)
+        {
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     /// <summary>Raised once, right after the first frame was presented.</summary>

@@ -31,6 +31,19 @@ public static class App
 
     public static string Version { get; set; } = ReadVersion();
 
+    /// <summary>When this build was made (UTC, "yyyy-MM-dd" or "yyyy-MM-dd HH:mm"); empty when unknown.</summary>
+    public static string BuildTime { get; set; } = ReadBuildTime();
+
+    /// <summary>The version with the day it was built, as players see it: "1.1.0 (2026-12-24)".</summary>
+    public static string VersionAndBuildDay
+    {
+        get
+        {
+            var day = BuildTime.Split(' ')[0];
+            return day.Length == 0 ? Version : $"{Version} ({day})";
+        }
+    }
+
     /// <summary>The folder for the player's data; hosts set it at start-up, tests may leave it null.</summary>
     public static string? DataFolder { get; set; }
 
@@ -160,6 +173,10 @@ public static class App
         }
         return asm.GetName().Version?.ToString(3) ?? "1.0.0";
     }
+
+    private static string ReadBuildTime() =>
+        typeof(App).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == "BuildTime")?.Value ?? "";
 
     /// <summary>Back to a fresh launch (hosts and tests). Event subscribers are dropped.</summary>
     public static void Reset()

@@ -8,7 +8,19 @@ public static class TextAssets
 {
     private static readonly Dictionary<string, string> s_overrides = new();
 
-    public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+    public static string Root { get; set; } = FindRoot(AppContext.BaseDirectory);
+
+    /// <summary>
+    /// The assets folder for an executable in <paramref name="executableFolder"/>: beside it,
+    /// or, inside a macOS app bundle (executable in Contents/MacOS), in Contents/Resources.
+    /// </summary>
+    public static string FindRoot(string executableFolder)
+    {
+        var beside = Path.Combine(executableFolder, "assets");
+        if (Directory.Exists(beside)) return beside;
+        var bundled = Path.GetFullPath(Path.Combine(executableFolder, "..", "Resources", "assets"));
+        return Directory.Exists(bundled) ? bundled : beside;
+    }
 
     /// <summary>The text of an asset, or null when it does not exist or cannot be read.</summary>
     public static string? Load(string path)

@@ -22,7 +22,9 @@ public class SettingTests : DialogTestBase
         Assert.Equal(Pictures.SettingSoundOn, popup.m_imgSFX.Picture);
         Assert.Equal(Pictures.SettingVibrationOn, popup.m_imgVibrator.Picture);
         Assert.Equal(Graphics.PictureSize(Pictures.SettingMusicOff), popup.m_imgBGM.Size);
-        Assert.Equal(string.Format("{0} {1}", "Desktop", App.Version), popup.m_textVersion.Text);
+        // The version and build day come from the build, the same values as the build-info asset.
+        var info = BuildInfo.Load();
+        Assert.Equal($"Desktop {info.versionCode} ({info.buildTime.Split(' ')[0]})", popup.m_textVersion.Text);
         Assert.Empty(GameLog.Errors);
     }
 

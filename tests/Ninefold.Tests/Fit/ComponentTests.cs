@@ -91,8 +91,11 @@ public class ComponentTests : FitTestBase
     [Fact]
     public void TheBuildInfoAssetCarriesTheBuildsIdentity()
     {
+        // Written by the build from the version and build time the game itself carries.
         var info = BuildInfo.Load();
-        Assert.Matches(@"^\d+\.\d+\.\d+$", info.versionCode);
+        Assert.Matches(@"^\d+\.\d+\.\d+", info.versionCode);
+        Assert.Equal(App.Version, info.versionCode);
+        Assert.Equal(App.BuildTime, info.buildTime);
         Assert.True(info.isRelease);
         Assert.True(DateTime.TryParse(info.buildTime, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out _));
         Assert.Empty(GameLog.Errors);
@@ -107,6 +110,24 @@ public class ComponentTests : FitTestBase
         finally
         {
             TextAssets.Override(BuildInfo.AssetPath, null);
+        }
+    }
+
+    [Theory]
+    [InlineData("1.1.0", "2026-12-24 23:10", "1.1.0 (2026-12-24)")]
+    [InlineData("1.1.0", "2026-12-24", "1.1.0 (2026-12-24)")]
+    [InlineData("1.1.0-rc.1", "", "1.1.0-rc.1")]
+    public void TheVersionLineNamesTheDayOfTheBuild(string version, string buildTime, string expected)
+    {
+        var (savedVersion, savedTime) = (App.Version, App.BuildTime);
+        try
+        {
+            (App.Version, App.BuildTime) = (version, buildTime);
+            Assert.Equal(expected, App.VersionAndBuildDay);
+        }
+        finally
+        {
+            (App.Version, App.BuildTime) = (savedVersion, savedTime);
         }
     }
 }

@@ -111,7 +111,7 @@ public sealed class UIPopupSetting : PopupBaseAnimation
         SetSound();
         SetVibrator();
         // The phone build names its store platform; the desktop names itself rather than a phone it is not.
-        m_textVersion.Text = string.Format(VersionFormat, App.IsAndroid ? "Android" : "Desktop", App.Version);
+        m_textVersion.Text = string.Format(VersionFormat, App.IsAndroid ? "Android" : "Desktop", App.VersionAndBuildDay);
     }
 
     private static SaveSetting Setting => Data.Setting.settingData.saveData;
