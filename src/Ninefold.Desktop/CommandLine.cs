@@ -20,6 +20,7 @@ public sealed class Options
     public bool Gallery { get; set; }
     public bool ExitAfterFirstFrame { get; set; }
     public bool NoFill { get; set; }
+    public string? Leaderboard { get; set; }
     public bool Help { get; set; }
 
     /// <summary>Write the application icon files into this folder and exit (used by the release build).</summary>
@@ -46,6 +47,8 @@ public static partial class CommandLine
           --exit-after-first-frame
                            quit right after the first frame is on screen (start-up timing)
           --no-fill        the simulated ad network fills no ad request
+          --leaderboard URL
+                           use the online leaderboard at URL (https; http only for localhost)
           --export-icon DIR
                            write the application icon (PNG sizes, .ico, .icns) into DIR and exit
           --help           show this help and exit
@@ -142,6 +145,13 @@ public static partial class CommandLine
                     o.WindowWidth = w;
                     o.WindowHeight = h;
                     o.WindowGiven = true;
+                    break;
+                }
+                case "--leaderboard":
+                {
+                    var v = Value();
+                    if (!LeaderboardAddress.TryParse(v, out var uri, out var problem)) return Fail(out error, "--leaderboard: " + problem);
+                    o.Leaderboard = uri!.ToString();
                     break;
                 }
                 case "--export-icon":

@@ -80,6 +80,7 @@ public static class Program
         App.UrlOpener = UrlOpener.Open;
         App.Clipboard = Raylib_cs.Raylib.SetClipboardText;
         SimulatedAdNetwork.ForceNoFill = options.NoFill;
+        GameServiceSetting.LeaderboardUrlOverride = options.Leaderboard;
         GameLog.Info($"Ninefold {App.Version} built {App.BuildTime} on {App.Platform}, data in {dataDir}");
         KeyValueStore.Open(dataDir);
 

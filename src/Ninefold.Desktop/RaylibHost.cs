@@ -299,6 +299,8 @@ internal sealed unsafe class RaylibHost : Host
 
     private void ReadInput()
     {
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is >= 0x20 and <= 0x10FFFF and not 0x7F and not (>= 0xD800 and <= 0xDFFF)) EnqueueText(char.ConvertFromUtf32(c));
         foreach (var (raylib, key) in s_keys)
         {
             if (Raylib.IsKeyPressed(raylib)) EnqueueKey(key, true);

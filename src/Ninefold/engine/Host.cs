@@ -9,6 +9,7 @@ public abstract class Host
 {
     private readonly Queue<PointerInput> m_pointer = new();
     private readonly Queue<(Key key, bool down)> m_keys = new();
+    private readonly System.Text.StringBuilder m_text = new();
     private float m_wheel;
     private bool m_secondaryClick;
     private Vec2 m_wheelAt;
@@ -52,6 +53,9 @@ public abstract class Host
     /// </summary>
     public static event Action? PointerPressing;
 
+    /// <summary>Characters typed, for the next frame's <see cref="Input.TypedText"/>.</summary>
+    public void EnqueueText(string text) => m_text.Append(text);
+
     /// <summary>Mouse-wheel notches for the next frame, turned with the pointer over a screen point.</summary>
     public void EnqueueWheel(float notches, Vec2 screen)
     {
@@ -70,6 +74,11 @@ public abstract class Host
         {
             var (key, down) = m_keys.Dequeue();
             Input.SetKey(key, down);
+        }
+        if (m_text.Length > 0)
+        {
+            Input.TypedText = m_text.ToString();
+            m_text.Clear();
         }
         Input.SecondaryClick = m_secondaryClick;
         m_secondaryClick = false;

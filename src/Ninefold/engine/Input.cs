@@ -153,6 +153,9 @@ public static class Input
     /// <summary>The secondary (right) mouse button was clicked this frame.</summary>
     public static bool SecondaryClick { get; internal set; }
 
+    /// <summary>The characters typed this frame, in order (empty when none were).</summary>
+    public static string TypedText { get; internal set; } = "";
+
     internal static void BeginFrame()
     {
         Array.Clear(s_pressed);
@@ -162,6 +165,7 @@ public static class Input
         PointerWentDown = false;
         PointerWentUp = false;
         ScrollWheel = 0;
+        TypedText = "";
     }
 
     internal static void SetKey(Key key, bool down)

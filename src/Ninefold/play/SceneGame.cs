@@ -498,6 +498,7 @@ public sealed partial class SceneGame : SceneBase
 
     public void EndGame()
     {
+        Controller.Ingame.SubmitFinishedGame();
         StopSequence(m_seqFail);
         m_seqFail = StartSequence(ShowFailEffect());
     }

@@ -32,6 +32,7 @@ public static partial class Controller
         /// <summary>Writes the piece into the board and empties its slot (3 = spare). Callers test the fit first.</summary>
         public static void PutBlock(int x, int y, int slotIndex, BlockData block)
         {
+            Record(RECORD_STEP.PUT, slotIndex, (int)block.rotate, x, y);
             PutTile(x, y, block.tileDatas, block.rotate);
             var save = Current;
             if (slotIndex == 3) save.spareBlock = null;
@@ -67,6 +68,7 @@ public static partial class Controller
         {
             var save = Current;
             if (save.blockDatas == null) return;
+            Record(RECORD_STEP.SPARE, slotIndex);
             save.spareBlock = save.blockDatas[slotIndex];
             save.blockDatas[slotIndex] = null;
         }
@@ -133,6 +135,7 @@ public static partial class Controller
         {
             var block = GetBlockData(slotIndex);
             if (block == null) return;
+            Record(RECORD_STEP.ROTATE, Math.Min(slotIndex, 3));
             block.rotate = block.rotate == ROTATION_TYPE.ROTATION_270 ? ROTATION_TYPE.ROTATION_0 : block.rotate + 1;
             BlockUtil.CalculateBlockTilesPosition(block);
         }
@@ -141,6 +144,7 @@ public static partial class Controller
         public static void ResetRotate()
         {
             var save = Current;
+            Record(RECORD_STEP.RESET_ROTATE);
             if (save.blockDatas != null)
                 foreach (var b in save.blockDatas)
                     if (b != null) ResetOne(b);

@@ -26,7 +26,7 @@ public static partial class Controller
         {
             var pool = GetProbabilityData();
             if (pool == null || pool.listBlock.Count == 0) return GetFallbackBlockData();
-            int j = GameRandom.Next(pool.listBlock.Count);
+            int j = DealRandom(pool.listBlock.Count);
             return GetNewBlockData(pool.listBlock[j]) ?? GetFallbackBlockData();
         }
 
@@ -38,7 +38,7 @@ public static partial class Controller
         {
             var catalogue = Data.Block.blockDatas;
             if (catalogue == null || catalogue.Length == 0) return null;
-            return new BlockData(catalogue[GameRandom.Next(catalogue.Length)]);
+            return new BlockData(catalogue[DealRandom(catalogue.Length)]);
         }
 
         /// <summary>The pool with the greatest threshold not above the current score.</summary>
@@ -66,8 +66,8 @@ public static partial class Controller
         {
             var save = Current;
             save.blockResetCount = 0;
-            save.luckySpinIndex = GameRandom.Next(50);
-            save.coinItemIndex = GameRandom.Next(3);
+            save.luckySpinIndex = DealRandom(50);
+            save.coinItemIndex = DealRandom(3);
         }
 
         /// <summary>Counts a dealt set and re-arms the item counters at the start of each run.</summary>
@@ -75,8 +75,8 @@ public static partial class Controller
         {
             var save = Current;
             save.blockResetCount += 1;
-            if (save.blockResetCount % 50 == 0) save.luckySpinIndex = save.blockResetCount + GameRandom.Next(50);
-            if (save.blockResetCount % 3 == 0) save.coinItemIndex = save.blockResetCount + GameRandom.Next(3);
+            if (save.blockResetCount % 50 == 0) save.luckySpinIndex = save.blockResetCount + DealRandom(50);
+            if (save.blockResetCount % 3 == 0) save.coinItemIndex = save.blockResetCount + DealRandom(3);
         }
 
         private static bool IsEnableCoinItem() =>
@@ -91,9 +91,7 @@ public static partial class Controller
         {
             if (m_ingameData!.isNormalGame) return false;
             if (Current.luckySpinIndex != Current.blockResetCount) return false;
-            var spin = Data.Item.GetItemData(ITEM_TYPE.LUCKY_SPIN);
-            if (spin != null && spin.saveData.count != 0) return false;
-            return !IsAnyMaptileInLuckyspin();
+            return !IsAnyMaptileInLuckyspin() && !IsLuckySpinTicketHeld();
         }
 
         private static void AddLuckySpinItem()
@@ -113,10 +111,13 @@ public static partial class Controller
         private static void PutItemOnDealtPiece(TILE_ITEM item)
         {
             var slots = Current.blockDatas!;
-            var block = slots[GameRandom.Next(3)];
+            var block = slots[DealRandom(3)];
             if (block == null || block.tileDatas.Length == 0) return;
-            block.tileDatas[GameRandom.Next(block.tileDatas.Length)].item = item;
+            block.tileDatas[DealRandom(block.tileDatas.Length)].item = item;
         }
+
+        /// <summary>A draw from the game's own dealing stream, so that the seed and the steps decide every set.</summary>
+        private static int DealRandom(int n) => DealStream.Next(ref Current.dealState, n);
 
         /// <summary>Tells the views that the slots changed.</summary>
         public static void ChangeBlock() => m_eventChangeBlock.Invoke();

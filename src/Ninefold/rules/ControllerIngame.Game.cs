@@ -49,6 +49,7 @@ public static partial class Controller
 
         private static void NewGame(bool isTutorial)
         {
+            SubmitFinishedGame();
             var save = Current;
             save.isPlaying = true;
             save.combo = -1;
@@ -59,6 +60,7 @@ public static partial class Controller
             SetBomb(false);
             SetScore(0);
             SetRotation(false);
+            StartRecord(isTutorial);
             ResetMapData();
             ResetBlock();
             ResetBlockCount();
@@ -74,6 +76,7 @@ public static partial class Controller
         public static void ContinueGame(bool isAds)
         {
             var save = Current;
+            Record(RECORD_STEP.CONTINUE, isAds ? 1 : 0);
             save.isPlaying = true;
             var place = AnalyticsManager.GetPlace(m_ingameData!.isNormalGame);
             if (isAds)
@@ -185,6 +188,7 @@ public static partial class Controller
         /// <summary>Empties the central 5 x 5 square; pays nothing, scores nothing.</summary>
         public static void ExplosionBomb()
         {
+            Record(RECORD_STEP.BOMB);
             var map = Map;
             for (int x = 2; x <= 6; x++)
                 for (int y = 2; y <= 6; y++)

@@ -18,4 +18,8 @@ public sealed class SaveIngame
     public MapTileData[,]? mapDatas;
     public BlockData?[]? blockDatas;
     public BlockData? spareBlock;
+    /// <summary>The state of the game's dealing stream; with the record it makes a resumed game deal as the replay will.</summary>
+    public long dealState;
+    /// <summary>What decides the score, for the leaderboard; absent in the tutorial and in games saved before records.</summary>
+    public GameRecord? record;
 }

@@ -1,5 +1,8 @@
 namespace Ninefold;
 
+/// <summary>A popup that reads typed text: while it is the top-most one, Enter and Space are its own, not the focus ring's.</summary>
+public interface ITextEntry { }
+
 /// <summary>
 /// Keyboard and gamepad use of every screen's buttons: the arrows (or the d-pad) move a visible
 /// focus ring to the nearest button in that direction, Tab (Shift+Tab) and the shoulders go
@@ -53,7 +56,8 @@ public sealed class FocusNavigator : RectNode
         else if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.PadRight)) Move(new Vec2(1, 0));
         else if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.PadUp)) Move(new Vec2(0, 1));
         else if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.PadDown)) Move(new Vec2(0, -1));
-        else if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.PadA)) PressFocus();
+        else if (Input.GetKeyDown(Key.PadA) || ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) && UIManager.Instance.GetCurrentOpenPopup() is not ITextEntry))
+            PressFocus();
         PlaceRing();
     }
 

@@ -20,9 +20,10 @@ public abstract class PlaySceneTestBase : IDisposable
     internal BlockManager Tray => Scene.m_blockManager;
 
     /// <summary>Boots, lets the test arrange the mode's game, loads the scene and lets the tray slide in.</summary>
-    protected void Start(bool isNormal, Action<SaveIngame>? arrange = null, bool tutorial = false, bool ads = false, int width = 720, int height = 1280)
+    protected void Start(bool isNormal, Action<SaveIngame>? arrange = null, bool tutorial = false, bool ads = false, int seed = 1,
+        string? dataDir = null, Action? beforeGame = null, int width = 720, int height = 1280)
     {
-        TestGame.Boot();
+        TestGame.Boot(seed: seed, dataDir: dataDir);
         if (!tutorial) TestGame.SkipTutorials();
         Host = new HeadlessHost(width, height);
         Graphics.Text = null;
@@ -37,6 +38,7 @@ public abstract class PlaySceneTestBase : IDisposable
         translate.Init();
         translate.SetLanguageData(TranslateManager.LANGUAGE_TYPE.EN);
         if (ads) AdManager.Instance.Init();
+        beforeGame?.Invoke();
 
         Controller.Ingame.InitGame(isNormal);
         arrange?.Invoke(Save);

@@ -13,7 +13,17 @@ public sealed class GameServiceManager : IGameService
     public static GameServiceManager Instance => s_instance ??= new GameServiceManager();
 
     /// <summary>Where the desktop backend keeps its state; set before <see cref="Init"/> in tests.</summary>
-    public static Func<IGameService> CreateBackend { get; set; } = () => new GameServiceDesktop();
+    public static Func<IGameService> CreateBackend { get; set; } = CreateConfiguredBackend;
+
+    /// <summary>The online leaderboard when an address is configured (and valid), else the local service.</summary>
+    public static IGameService CreateConfiguredBackend()
+    {
+        var url = GameServiceSetting.Current.LeaderboardUrl;
+        if (url.Length == 0) return new GameServiceDesktop();
+        if (LeaderboardAddress.TryParse(url, out var uri, out var error)) return new GameServiceOnline(uri!);
+        GameLog.Error($"game services: {error}; the scores stay on this machine");
+        return new GameServiceDesktop();
+    }
 
     private IGameService? m_backend;
     private IGameService Backend => m_backend ??= CreateBackend();
@@ -64,6 +74,19 @@ public sealed class GameServiceManager : IGameService
     {
         AdManager.Instance.m_donShowPauseAds = false;
         Backend.ShowLeaderboard(id);
+    }
+
+    /// <summary>A server seed for a new game, or false: the game then deals from its own seed and stays unranked.</summary>
+    public bool TakeGameSeed(bool isNormal, out long seed)
+    {
+        seed = 0;
+        return Backend is IRankedGameService ranked && ranked.TakeGameSeed(isNormal, out seed);
+    }
+
+    /// <summary>Hands a finished ranked game to a backend that checks it; others keep only the reported bests.</summary>
+    public void SubmitRecord(GameRecord record, long score)
+    {
+        if (Backend is IRankedGameService ranked) ranked.SubmitRecord(record, score);
     }
 
     public void SaveData(byte[] bytes, Action<bool>? actionSaveResult) => Backend.SaveData(bytes, actionSaveResult);

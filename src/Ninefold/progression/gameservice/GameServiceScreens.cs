@@ -6,7 +6,10 @@ public static class GameServiceScreens
     public static void Register()
     {
         Templates.Register(nameof(UIPopupLeaderboard), () => new UIPopupLeaderboard());
+        Templates.Register(nameof(UIPopupPlayerName), () => new UIPopupPlayerName());
         GameServiceDesktop.ScreenRequested = (screen, id) => Open(screen, id);
+        GameServiceOnline.NoticeRequested = (title, message) =>
+            DialogContent.ShowNotice(TranslateManager.Instance.GetTranslateText(title), TranslateManager.Instance.GetTranslateText(message));
     }
 
     /// <summary>All boards open on the mode played last; one board on its own mode; achievements on their tab.</summary>

@@ -11,6 +11,17 @@ public sealed class GameServiceSetting
     /// <summary>The desktop service's sign-in answer; false lets a tester try the failure path.</summary>
     public bool signInSucceeds = true;
 
+    /// <summary>The online leaderboard's address; empty keeps the scores on this machine.</summary>
+    public string leaderboardUrl = "";
+
+    /// <summary>The name shown on the online boards; empty takes the system's user name.</summary>
+    public string playerName = "";
+
+    /// <summary>The address given on the command line (--leaderboard), which wins over the file's.</summary>
+    public static string? LeaderboardUrlOverride { get; set; }
+
+    public string LeaderboardUrl => LeaderboardUrlOverride ?? leaderboardUrl;
+
     private static GameServiceSetting? s_current;
 
     public static GameServiceSetting Current

@@ -6,10 +6,11 @@ namespace Ninefold;
 /// <summary>
 /// The desktop's leaderboard and achievement screen: a tab per mode with the local player's
 /// best score kept by the game service (with its date) and the profile's period bests, and a
-/// tab with the sudoku achievements, locked or unlocked with their dates. While signed out the
-/// boards offer a sign-in instead.
+/// tab with the sudoku achievements, locked or unlocked with their dates. With the online
+/// leaderboard the boards show everyone's scores instead. While signed out the boards offer a
+/// sign-in.
 /// </summary>
-public sealed class UIPopupLeaderboard : PopupBaseAnimation
+public sealed partial class UIPopupLeaderboard : PopupBaseAnimation
 {
     public enum TAB
     {
@@ -139,6 +140,7 @@ public sealed class UIPopupLeaderboard : PopupBaseAnimation
         m_imgPanel.AddChild(m_btnOK);
         m_btnOK.AnchoredPosition = new Vec2(0, -440);
         m_textOK = Text(m_btnOK, "TextOK", 40, Color.White, new Vec2(260, 60), new Vec2(0, 4));
+        BuildOnline();
     }
 
     /// <summary>One achievement: its medal or lock, what earns it and whether (and when) it was earned.</summary>
@@ -216,6 +218,7 @@ public sealed class UIPopupLeaderboard : PopupBaseAnimation
         base.OnShown();
         m_isSignInFailed = false;
         Listen(Controller.Setting.m_eventChangeLanguage, Refresh);
+        WatchOnline();
         Refresh();
         m_isOnScreen = true;
     }
@@ -237,6 +240,7 @@ public sealed class UIPopupLeaderboard : PopupBaseAnimation
         m_btnTabSudoku.AddListener(OnClickTabSudoku);
         m_btnTabAchievement.AddListener(OnClickTabAchievement);
         m_btnSignIn.AddListener(OnClickSignIn);
+        AddOnlineEvents();
     }
 
     public override void RemoveButtonEvent()
@@ -247,6 +251,7 @@ public sealed class UIPopupLeaderboard : PopupBaseAnimation
         m_btnTabSudoku.RemoveListener(OnClickTabSudoku);
         m_btnTabAchievement.RemoveListener(OnClickTabAchievement);
         m_btnSignIn.RemoveListener(OnClickSignIn);
+        RemoveOnlineEvents();
     }
 
     public override void AndroidBackKey()
@@ -285,7 +290,12 @@ public sealed class UIPopupLeaderboard : PopupBaseAnimation
         }, null);
     }
 
-    private static GameServiceDesktop.State? Records => (GameServiceManager.Instance.BackendOrNull as GameServiceDesktop)?.Records;
+    private static GameServiceDesktop.State? Records => GameServiceManager.Instance.BackendOrNull switch
+    {
+        GameServiceDesktop local => local.Records,
+        GameServiceOnline online => online.Local.Records,
+        _ => null,
+    };
 
     public static string FormatScore(long score) => score.ToString("N0", CultureInfo.InvariantCulture);
 
@@ -314,7 +324,16 @@ public sealed class UIPopupLeaderboard : PopupBaseAnimation
 
         m_objBoard.SetActive(CurrentTab != TAB.ACHIEVEMENT);
         m_objAchievement.SetActive(CurrentTab == TAB.ACHIEVEMENT);
+        m_objOnline.SetActive(false);
         if (CurrentTab == TAB.ACHIEVEMENT) RefreshAchievements();
+        else if (IsOnlineBoard)
+        {
+            // The sign-in panel lives on the local board's group; online the rest of it stays hidden.
+            foreach (var node in new Node[] { m_objBest, m_textEmpty, m_objRow, m_textPeriodTitle }) node.SetActive(false);
+            foreach (var node in m_textHeaders) node.SetActive(false);
+            foreach (var node in m_textPeriodNames) node.Parent!.SetActive(false);
+            RequestOnlineBoard();
+        }
         else RefreshBoard(CurrentTab == TAB.CLASSIC);
 
         foreach (var label in Labels()) translate.ChangeFont(label);
@@ -364,6 +383,8 @@ public sealed class UIPopupLeaderboard : PopupBaseAnimation
         if (signedIn && Records != null) Records.leaderboards.TryGetValue(id, out best);
 
         m_objSignIn.SetActive(!signedIn);
+        m_textPeriodTitle.SetActive(true);
+        foreach (var label in m_textPeriodNames) label.Parent!.SetActive(true);
         m_objBest.SetActive(best != null);
         m_textEmpty.SetActive(signedIn && best == null);
         foreach (var header in m_textHeaders) header.SetActive(best != null);

@@ -1,0 +1,4 @@
+using Ninefold.Server;
+
+var app = LeaderboardServer.Build(args);
+app.Run();
