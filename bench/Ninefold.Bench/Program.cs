@@ -87,6 +87,18 @@ public static class Program
             bot.Tick();
             if (++cleared % 120 == 0) bot.ClearFullBoard();
         });
+        // The same play with the persistent root running the save points: the records are written
+        // every few seconds and at once after rewards, the file on a worker. Saving allocates (the
+        // records become text), so this part is outside the allocation budget; its timings show
+        // whether a save ever shows as a frame spike.
+        Ninefold.Main.Create();
+        var firstSave = Stopwatch.StartNew();
+        Save.SaveDataInBackground();
+        Console.WriteLine($"first save in play, its part on the frame thread: {firstSave.Elapsed.TotalMilliseconds:F3} ms");
+        long writesBefore = KeyValueStore.WriteCount;
+        Measure(host, frames, "play with saves", bot.Tick);
+        KeyValueStore.WaitForWrites();
+        Console.WriteLine($"saves written during play with saves: {KeyValueStore.WriteCount - writesBefore}");
         Console.WriteLine($"score {Data.Ingame.ingameData.GetSaveIngame.score}, still playing {Data.Ingame.ingameData.GetSaveIngame.isPlaying}");
         int errors = GameLog.Errors.Count;
         if (errors > 0) Console.WriteLine($"errors logged: {errors}, first: {GameLog.Errors[0]}");
@@ -118,7 +130,7 @@ public static class Program
             if (b > 0) allocatedFrames++;
             totalBytes += b;
         }
-        Console.WriteLine($"{name,-16} {host.Recorder.DrawCalls.Count,4} quads  cpu median {ms(ticks[frames / 2]):F3} ms  p99 {ms(ticks[Math.Min(frames - 1, frames * 99 / 100)]):F3} ms  " +
+        Console.WriteLine($"{name,-16} {host.Recorder.DrawCalls.Count,4} quads  cpu median {ms(ticks[frames / 2]):F3} ms  p99 {ms(ticks[Math.Min(frames - 1, frames * 99 / 100)]):F3} ms  max {ms(ticks[frames - 1]):F3} ms  " +
                           $"bytes/frame {(double)totalBytes / frames:F1} (frames that allocated: {allocatedFrames})");
         return allocatedFrames;
     }

@@ -12,10 +12,10 @@ public sealed class Options
     public int? Seed { get; set; }
     public int WindowWidth { get; set; } = 540;
     public int WindowHeight { get; set; } = 960;
+    /// <summary>Whether the size came from --window (the default size is left to the window manager).</summary>
+    public bool IsWindowGiven { get; set; }
     public bool Fullscreen { get; set; }
 
-    /// <summary>A size was asked for: the window the last run left is not restored.</summary>
-    public bool WindowGiven { get; set; }
     public string? Script { get; set; }
     public bool Gallery { get; set; }
     public bool ExitAfterFirstFrame { get; set; }
@@ -40,7 +40,7 @@ public static partial class CommandLine
           --lang XX        language code instead of the system's (for example en, ko, pt-BR)
           --country XX     two-letter country code instead of the system's
           --seed N         seed the game's random numbers (a whole number)
-          --window WxH     window size in pixels (default 540x960)
+          --window WxH     window size in pixels (default 540x960; at most the screen)
           --fullscreen     start in full screen (F11 toggles it)
           --script FILE    play scripted input and screenshots from FILE, then exit
           --gallery        open the engine gallery scene
@@ -53,6 +53,11 @@ public static partial class CommandLine
                            write the application icon (PNG sizes, .ico, .icns) into DIR and exit
           --help           show this help and exit
         """;
+
+    public const int MinWindowSize = 160;
+
+    /// <summary>Past this a window's buffers alone take hundreds of megabytes; no screen is that large.</summary>
+    public const int MaxWindowSize = 8192;
 
     /// <summary>The help text naming the program as it was started: "ninefold" or "Ninefold.exe" in a release.</summary>
     public static string UsageText()
@@ -140,11 +145,11 @@ public static partial class CommandLine
                     if (m == null || !m.Success) return Fail(out error, "--window needs a size such as 540x960");
                     int w = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
                     int h = int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
-                    if (w < 160 || h < 160 || w > 16384 || h > 16384)
-                        return Fail(out error, "--window sizes go from 160 to 16384 pixels");
+                    if (w < MinWindowSize || h < MinWindowSize || w > MaxWindowSize || h > MaxWindowSize)
+                        return Fail(out error, $"--window sizes go from {MinWindowSize} to {MaxWindowSize} pixels");
                     o.WindowWidth = w;
                     o.WindowHeight = h;
-                    o.WindowGiven = true;
+                    o.IsWindowGiven = true;
                     break;
                 }
                 case "--leaderboard":

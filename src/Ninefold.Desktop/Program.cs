@@ -42,20 +42,36 @@ public static class Program
             }
         }
 
-        if (!RaylibHost.HasDisplay(out var why))
+        var chosenDir = options.DataDir ?? App.DefaultDataFolder();
+        if (chosenDir == null)
+        {
+            Console.Error.WriteLine("Ninefold: no home folder is known (HOME is not set); pass --data-dir DIR to choose where the game keeps its data.");
+            return 1;
+        }
+        var dataDir = Path.GetFullPath(chosenDir);
+        if (!App.TryMakeDataFolder(dataDir, out var folderProblem))
+        {
+            Console.Error.WriteLine($"Ninefold: cannot use the data folder {dataDir}: {folderProblem}");
+            return options.DataDir != null ? 2 : 1;
+        }
+        GameLog.OpenFile(dataDir);
+        if (options.Seed is int seed) GameRandom.Seed(seed);
+
+        // Checking the display and opening the window take most of the start-up and keep one core
+        // busy; the fonts and the painter load on a worker meanwhile. Nothing here touches the
+        // window, the stage or the app state the host resets.
+        var prepare = Task.Run(() => Prepare(options.Gallery));
+
+        if (!DisplayProbe.TryProbe(Environment.GetEnvironmentVariable, out var why, out int screenWidth, out int screenHeight))
         {
             Console.Error.WriteLine($"Ninefold: {why}.");
             return 1;
         }
-
-        var dataDir = Path.GetFullPath(options.DataDir ?? App.DefaultDataFolder());
-        GameLog.OpenFile(dataDir);
-        if (options.Seed is int seed) GameRandom.Seed(seed);
-
-        // Opening the window takes most of the start-up and keeps one core busy; the fonts and
-        // the painter load on a worker meanwhile. Nothing here touches the window, the stage or
-        // the app state the host resets.
-        var prepare = Task.Run(() => Prepare(options.Gallery));
+        if (options.IsWindowGiven && screenWidth > 0 && (options.WindowWidth > screenWidth || options.WindowHeight > screenHeight))
+        {
+            Console.Error.WriteLine($"Ninefold: --window {options.WindowWidth}x{options.WindowHeight} is larger than the screen ({screenWidth}x{screenHeight}).");
+            return 2;
+        }
 
         RaylibHost host;
         try

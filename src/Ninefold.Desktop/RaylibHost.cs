@@ -79,27 +79,17 @@ internal sealed unsafe class RaylibHost : Host
         m_renderer = renderer;
     }
 
-    /// <summary>Whether a display is there to open a window on (raylib aborts the process without one).</summary>
-    public static bool HasDisplay(out string why)
-    {
-        why = "";
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        why = "no display found (neither DISPLAY nor WAYLAND_DISPLAY is set); start Ninefold from a desktop session";
-        return false;
-    }
-
     /// <summary>Opens the window and creates the host bound to it.</summary>
     public static RaylibHost Open(Options options, string dataDir)
     {
         // The window the last run left, unless this run asks for its own.
-        var kept = options.WindowGiven || options.Fullscreen ? null : WindowPlacement.Load(dataDir);
+        var kept = options.IsWindowGiven || options.Fullscreen ? null : WindowPlacement.Load(dataDir);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Drawn at the display's own pixels on scaled screens; the pointer is mapped from window
         // coordinates to those pixels by hand (ReadInput), which holds after resizes.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(kept?.Width ?? options.WindowWidth, kept?.Height ?? options.WindowHeight, "Ninefold");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window system gave no window");
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);

@@ -24,6 +24,18 @@ internal static class TestGame
         AppServicesManager.DependencyStatus = AppServicesManager.Available;
         App.LanguageOverride = null;
         App.CountryOverride = null;
+        // The records as a new process holds them before its saves are read.
+        Save.Ingame.saveNormalGame = new();
+        Save.Ingame.saveSudokuGame = new();
+        Save.Inhouse.saveInhouses = new();
+        Save.Item.saveItems = new();
+        Save.LuckySpin.listSaveLuckySpinBonus = new();
+        Save.Setting.saveSetting = new();
+        Save.UserData.userSave = new();
+        Save.UserData.localUserData = new();
+        Data.Ingame.ingameData = new(new SaveIngame(), new SaveIngame());
+        Data.Setting.settingData = new(new SaveSetting());
+        Data.User.userData = new(new SaveUserData(), new SaveLocalUserData());
         Data.User.enableAdsReward = false;
         Data.LuckySpin.enableAlert = false;
         Controller.Ingame.m_ingameData = null;

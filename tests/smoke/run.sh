@@ -4,7 +4,9 @@
 # "# window: WxH" sets that run's window size (the Xvfb screen holds up to 2600 x 2400), and
 # "# args: ..." adds options (for example --gallery). Each script gets a fresh data folder; a
 # "# data: NAME" line makes it use the folder of NAME.script instead (scripts with such a line
-# run after the others, so NAME has already played).
+# run after the others, so NAME has already played). "# seed: NAME" copies the files of
+# tests/smoke/data/NAME into the data folder first, and each "# expect-error: TEXT" line names an
+# error the run must log (it then exits 1); any other error still fails it.
 # Needs a Release build (dotnet build Ninefold.sln -c Release).
 set -uo pipefail
 cd "$(dirname "$0")/../.."
@@ -24,6 +26,12 @@ else
   exit 0
 fi
 
+# The ERROR lines of the run's log that its script does not expect.
+unexpected_errors() {
+  if [ "${#expected_errors[@]}" -gt 0 ]; then grep "^ERROR" "$log" | grep -v -F "${expected_errors[@]}"
+  else grep "^ERROR" "$log"; fi
+}
+
 out="$(mktemp -d)"
 status=0
 scripts=()
@@ -35,6 +43,10 @@ for script in "${scripts[@]}"; do
   data="$(sed -n 's/^# data: *//p' "$script" | head -1)"
   [ -n "$data" ] || data="$name"
   mkdir -p "$shots" "$out/data-$data"
+  seed="$(sed -n 's/^# seed: *//p' "$script" | head -1)"
+  [ -n "$seed" ] && cp -r "tests/smoke/data/$seed/." "$out/data-$data/"
+  expected_errors=()
+  while IFS= read -r line; do expected_errors+=(-e "$line"); done < <(sed -n 's/^# expect-error: *//p' "$script")
   sed "s#SCREENSHOTS#$shots#g" "$script" > "$out/$name.script"
   log="$out/$name.log"
   # A "# window: WxH" line in the script picks its window size; "# args:" adds options.
@@ -43,6 +55,15 @@ for script in "${scripts[@]}"; do
   read -r -a extra <<<"$(sed -n 's/^# args: *//p' "$script" | head -1)"
   "${runner[@]}" dotnet "$exe" --data-dir "$out/data-$data" --seed 1 "${window[@]}" "${extra[@]}" --script "$out/$name.script" >"$log" 2>&1
   rc=$?
+  if [ "${#expected_errors[@]}" -gt 0 ]; then
+    # Each expected error must be there; the run then ends with 1 for them alone.
+    for ((i = 1; i < ${#expected_errors[@]}; i += 2)); do
+      if ! grep "^ERROR" "$log" | grep -q -F -e "${expected_errors[$i]}"; then
+        echo "smoke: $name did not log the expected error: ${expected_errors[$i]}"; status=1
+      fi
+    done
+    [ "$rc" -eq 1 ] && rc=0
+  fi
   if [ "$rc" -ne 0 ]; then
     if grep -q -e "no display found" -e "Xvfb failed to start" "$log"; then
       echo "smoke: skipped: no display server"
@@ -50,8 +71,8 @@ for script in "${scripts[@]}"; do
     fi
     echo "smoke: $name exited with $rc"; cat "$log"; status=1; continue
   fi
-  if grep -q "^ERROR" "$log"; then
-    echo "smoke: $name logged errors:"; grep "^ERROR" "$log"; status=1
+  if unexpected_errors | grep -q .; then
+    echo "smoke: $name logged errors:"; unexpected_errors; status=1
   fi
   expected=$(grep -c " screenshot " "$script" || true)
   found=$(find "$shots" -name '*.png' | wc -l)

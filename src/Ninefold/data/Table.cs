@@ -64,7 +64,15 @@ public static partial class Table
                 GameLog.Error(Path + "// error = " + e.Message);
             }
             // A table that is missing or unreadable leaves an empty array, so loaders always have rows to walk.
-            store(rows ?? []);
+            store(DropNullRows(rows ?? []));
+        }
+
+        private T[] DropNullRows(T[] rows)
+        {
+            if (Array.IndexOf(rows, default(T)) < 0) return rows;
+            for (int i = 0; i < rows.Length; i++)
+                if (rows[i] == null) GameLog.Error($"{Path} row {i}: the row is null; it is left out");
+            return rows.Where(r => r != null).ToArray();
         }
     }
 

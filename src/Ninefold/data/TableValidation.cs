@@ -29,6 +29,11 @@ public static class TableValidation
         for (int i = 0; i < rows.Length; i++)
         {
             var row = rows[i];
+            if (row.tiles == null || row.tiles.Length == 0 || row.tiles.Contains(null!))
+            {
+                GameLog.Error($"block row {i} (index {row.index}): the cell list is {(row.tiles == null ? "null" : row.tiles.Length == 0 ? "empty" : "holding a null cell")}; the piece is left out");
+                continue;
+            }
             var outside = row.tiles.FirstOrDefault(t => t.x < 0 || t.x >= FrameSize || t.y < 0 || t.y >= FrameSize);
             if (outside != null)
             {

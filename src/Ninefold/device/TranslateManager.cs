@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Ninefold;
@@ -54,6 +55,23 @@ public partial class TranslateManager
         }
         m_current = language;
         dic_language = map;
+    }
+
+    /// <summary>
+    /// Fills a translated text's {0}-style places. A text whose braces do not form places (a stray
+    /// brace from a translator) shows as it stands rather than failing the screen that shows it.
+    /// </summary>
+    public static string Format(string text, params object?[] args)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, text, args);
+        }
+        catch (FormatException)
+        {
+            GameLog.Error($"TranslateManager // the text \"{text}\" is not a valid format; shown as it stands");
+            return text;
+        }
     }
 
     public string GetTranslateText(string key)

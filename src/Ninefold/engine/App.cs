@@ -146,20 +146,43 @@ public static class App
         }
     }
 
-    /// <summary>The default data folder of this platform.</summary>
-    public static string DefaultDataFolder()
+    /// <summary>
+    /// The default data folder of this platform, or null when the home folder is unknown (a
+    /// relative folder would follow whatever the current directory happens to be).
+    /// </summary>
+    public static string? DefaultDataFolder() => DefaultDataFolder(Environment.GetEnvironmentVariable);
+
+    /// <summary>The same, with the environment given (tests).</summary>
+    public static string? DefaultDataFolder(Func<string, string?> environment)
     {
         if (OperatingSystem.IsWindows())
         {
             var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-            return Path.Combine(local, "Ninefold");
+            return Path.IsPathRooted(local) ? Path.Combine(local, "Ninefold") : null;
         }
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var xdg = environment("XDG_DATA_HOME");
+        if (!OperatingSystem.IsMacOS() && !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "ninefold");
+        var home = environment("HOME");
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home)) return null;
         if (OperatingSystem.IsMacOS())
             return Path.Combine(home, "Library", "Application Support", "Ninefold");
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "ninefold");
         return Path.Combine(home, ".local", "share", "ninefold");
+    }
+
+    /// <summary>Makes the data folder if needed; false with the reason when it cannot be made.</summary>
+    public static bool TryMakeDataFolder(string folder, out string why)
+    {
+        why = "";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = e.Message;
+            return false;
+        }
     }
 
     private static string ReadVersion()

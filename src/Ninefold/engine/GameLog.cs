@@ -25,8 +25,7 @@ public static class GameLog
     {
         lock (s_lock)
         {
-            s_file?.Dispose();
-            s_file = null;
+            DropFile();
             try
             {
                 Directory.CreateDirectory(dataDir);
@@ -41,11 +40,7 @@ public static class GameLog
 
     public static void CloseFile()
     {
-        lock (s_lock)
-        {
-            s_file?.Dispose();
-            s_file = null;
-        }
+        lock (s_lock) DropFile();
     }
 
     /// <summary>Forgets the kept lines (tests call this between cases).</summary>
@@ -58,16 +53,65 @@ public static class GameLog
         }
     }
 
+    /// <summary>
+    /// Logging never throws: a log file that cannot take another line (a full disk, a vanished
+    /// folder) is closed and the run goes on with stderr and the kept lines.
+    /// </summary>
     private static void Write(string level, string message, bool isError)
     {
         string line = $"{level} {message}";
+        string? fileProblem = null;
         lock (s_lock)
         {
             if (s_lines.Count > 5000) s_lines.RemoveRange(0, 1000);
             s_lines.Add(line);
             if (isError) s_errors.Add(message);
-            s_file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
+            if (s_file != null)
+            {
+                try
+                {
+                    s_file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    fileProblem = e.Message;
+                    DropFile();
+                }
+            }
         }
-        if (EchoToConsole) Console.Error.WriteLine(line);
+        if (!EchoToConsole) return;
+        try
+        {
+            Console.Error.WriteLine(line);
+            if (fileProblem != null) Console.Error.WriteLine($"ERROR the log file can take no more lines ({fileProblem}); logging goes on here only");
+        }
+        catch (IOException)
+        {
+            // A closed or full stderr leaves nowhere to tell.
+        }
+    }
+
+    /// <summary>Forgets the log file; its last unwritten line may fail again on close.</summary>
+    private static void DropFile()
+    {
+        var file = s_file;
+        s_file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>Tests stand in a writer that fails, as a full disk would.</summary>
+    internal static void UseWriter(StreamWriter? writer)
+    {
+        lock (s_lock)
+        {
+            DropFile();
+            s_file = writer;
+        }
     }
 }

@@ -14,8 +14,9 @@ public static partial class Controller
         {
             if (count == 0 || item == null) return;
             if (item.type == ITEM_TYPE.LUCKY_SPIN) AnalyticsManager.Instance.GetLuckySpinItem(AnalyticsManager.CurrentPlace);
-            item.saveData.count += count;
+            item.saveData.count = Util.Math.AddCount(item.saveData.count, count);
             m_eventChangeItemCount.Invoke();
+            Save.RequestSave(isUrgent: true);
         }
 
         public static void AddPrevItem(ITEM_TYPE type, int count) => AddPrevItem(Data.Item.GetItemData(type), count);
@@ -23,7 +24,9 @@ public static partial class Controller
 
         private static void AddPrevItem(ItemData? item, int count)
         {
-            if (item != null) item.saveData.prevAddCount += count;
+            if (item == null) return;
+            item.saveData.prevAddCount = Util.Math.AddCount(item.saveData.prevAddCount, count);
+            Save.RequestSave(isUrgent: true);
         }
 
         /// <summary>Credits every pending grant, then fires the change event once more.</summary>
@@ -46,8 +49,9 @@ public static partial class Controller
             if (item == null || item.saveData.count <= 0) return;
             if (item.type == ITEM_TYPE.ROTATION) AnalyticsManager.Instance.UseRotation(AnalyticsManager.CurrentPlace);
             else if (item.type == ITEM_TYPE.LUCKY_SPIN) AnalyticsManager.Instance.UseLuckySpinItem(AnalyticsManager.CurrentPlace);
-            item.saveData.count -= count;
+            item.saveData.count = Util.Math.AddCount(item.saveData.count, -count);
             m_eventChangeItemCount.Invoke();
+            Save.RequestSave(isUrgent: true);
         }
 
         /// <summary>The owned count of an item, 0 when the table has no such item.</summary>

@@ -20,7 +20,7 @@ public static partial class Controller
         {
             var rewards = Data.Quest.questData.arrayRewards;
             var pick = rewards[GameRandom.Next(rewards.Length)];
-            int count = pick.max < pick.min ? pick.min : GameRandom.Range(pick.min, pick.max + 1);
+            int count = pick.max < pick.min ? pick.min : GameRandom.Range(pick.min, pick.max == int.MaxValue ? pick.max : pick.max + 1);
             saveIngame.questReward = new RewardData(pick.type, pick.itemIndex, count);
         }
 
@@ -63,13 +63,13 @@ public static partial class Controller
         private static void CheckReward(long p, long t)
         {
             var save = Current;
-            if (save.getQuestReward == 0 && p >= t * 2 / 4)
+            if (save.getQuestReward == 0 && p >= t / 2)
             {
                 save.getQuestReward = 1;
                 Item.AddPrevItem(ITEM_TYPE.KEY, StageKeyCount);
                 m_eventGetQuestReward.Invoke(1);
             }
-            if (save.getQuestReward == 1 && p >= t * 3 / 4)
+            if (save.getQuestReward == 1 && p >= Util.Math.Fraction(t, 3, 4))
             {
                 save.getQuestReward = 2;
                 Item.AddPrevItem(ITEM_TYPE.KEY, StageKeyCount);

@@ -20,6 +20,7 @@ public static partial class Controller
 
             var translate = TranslateManager.Instance;
             translate.SetLanguageData(save.language);
+            Save.RequestSave();
             translate.SetChangeFont(true);
             try
             {

@@ -16,6 +16,7 @@ public static partial class Controller
             s.EnableBGM = !s.EnableBGM;
             SoundManager.Instance.MuteBGM(!s.EnableBGM);
             m_eventChangeSound.Invoke();
+            Save.RequestSave();
         }
 
         public static void ChangeSFX()
@@ -24,6 +25,7 @@ public static partial class Controller
             s.EnableSFX = !s.EnableSFX;
             SoundManager.Instance.SetMuteSFX(!s.EnableSFX);
             m_eventChangeSound.Invoke();
+            Save.RequestSave();
         }
 
         /// <summary>A preference only: nothing on the desktop vibrates.</summary>
@@ -31,6 +33,7 @@ public static partial class Controller
         {
             Record.EnableVibrator = !Record.EnableVibrator;
             m_eventChangeVibrator.Invoke();
+            Save.RequestSave();
         }
 
         /// <summary>The saved mutes, as start-up and the end of a full-screen ad apply them.</summary>
@@ -45,7 +48,9 @@ public static partial class Controller
         /// <summary>Replaces the cloud records and rebuilds the runtime data over them.</summary>
         public static void LoadCloudData(byte[] bytes)
         {
-            if (Save.LoadCloud(bytes)) Data.LoadData();
+            if (!Save.LoadCloud(bytes)) return;
+            Data.LoadData();
+            Save.RequestSave(isUrgent: true);
         }
     }
 }

@@ -30,18 +30,25 @@ public static partial class Controller
 
         public static void AddGem(int gem)
         {
-            Profile.gem += gem;
+            Profile.gem = Util.Math.AddCount(Profile.gem, gem);
             m_eventChangeGem.Invoke();
+            Save.RequestSave(isUrgent: true);
         }
 
-        public static void AddPrevGem(int gem) => Profile.prevGem += gem;
+        public static void AddPrevGem(int gem)
+        {
+            Profile.prevGem = Util.Math.AddCount(Profile.prevGem, gem);
+            Save.RequestSave(isUrgent: true);
+        }
 
         public static void CheckPrevGem()
         {
             var p = Profile;
-            p.gem += p.prevGem;
+            bool credited = p.prevGem != 0;
+            p.gem = Util.Math.AddCount(p.gem, p.prevGem);
             p.prevGem = 0;
             m_eventChangeGem.Invoke();
+            if (credited) Save.RequestSave(isUrgent: true);
         }
 
         /// <summary>Processes a new calendar day: today's bests reset, and the weekly and monthly ones when their period has turned.</summary>
@@ -49,8 +56,9 @@ public static partial class Controller
         {
             var local = Data.User.userData.saveLocalData;
             var now = GameClock.Now;
-            if ((now - local.lastLoginDate).TotalDays < 1.0) return;
             var today = GameClock.Today;
+            // Calendar dates, not elapsed time: a trip east reaches the next day in fewer than 24 hours.
+            if (today <= local.lastLoginDate.Date) return;
             local.lastLoginDate = today;
 
             var p = Profile;
@@ -100,17 +108,27 @@ public static partial class Controller
         }
 
         /// <summary>The free gem gift was taken: it is due again in one hour.</summary>
+        public static readonly TimeSpan AdsRewardPeriod = TimeSpan.FromHours(1);
+
         public static void ShowAdsReward()
         {
-            Profile.shopAdsRewardTime = GameClock.Now.AddHours(1);
+            Profile.shopAdsRewardTime = GameClock.Now + AdsRewardPeriod;
             Data.User.enableAdsReward = false;
             m_eventChangeAdsReward.Invoke();
+            Save.RequestSave(isUrgent: true);
         }
 
+        /// <summary>
+        /// Makes the gift due once its time has come. A clock set back never makes the wait longer
+        /// than one period; records not loaded yet are not looked at.
+        /// </summary>
         public static void CheckAdsRewardTime()
         {
-            if (Data.User.enableAdsReward) return;
-            if (GameClock.Now < Profile.shopAdsRewardTime) return;
+            if (Data.User.enableAdsReward || !Save.IsLoaded) return;
+            var now = GameClock.Now;
+            var p = Profile;
+            if (p.shopAdsRewardTime - now > AdsRewardPeriod) p.shopAdsRewardTime = now + AdsRewardPeriod;
+            if (now < p.shopAdsRewardTime) return;
             Data.User.enableAdsReward = true;
             m_eventChangeAdsReward.Invoke();
         }

@@ -70,7 +70,12 @@ public static partial class Controller
             Quest.SetQuestReward(save);
         }
 
-        public static void ReleaseGame() => Current.isPlaying = false;
+        /// <summary>The game ended: saved at once, so that a resumed launch never brings an ended game back.</summary>
+        public static void ReleaseGame()
+        {
+            Current.isPlaying = false;
+            Save.RequestSave(isUrgent: true);
+        }
 
         /// <summary>Continues a stuck game on an emptied board; the gem price was already taken.</summary>
         public static void ContinueGame(bool isAds)
@@ -90,6 +95,7 @@ public static partial class Controller
                 AnalyticsManager.Instance.ContinueCoin(place, save.continueCoinCount);
             }
             ResetMapData();
+            Save.RequestSave(isUrgent: true);
         }
 
         private static void ResetMapData()
@@ -114,6 +120,7 @@ public static partial class Controller
             var save = Current;
             save.score += score;
             long now = save.score;
+            Save.RequestSave();
             bool isNormal = m_ingameData!.isNormalGame;
             CheckBestScoreLog(now);
             User.CheckBestScore(now);

@@ -40,6 +40,27 @@ public sealed class LocalDateTimeConverter : JsonConverter<DateTime>
     }
 }
 
+/// <summary>
+/// A calendar date kept in the same form as other date-times, read as the date it was written on:
+/// a save made in another time zone keeps its day instead of being moved into this zone's.
+/// </summary>
+public sealed class CalendarDateConverter : JsonConverter<DateTime>
+{
+    public override DateTime Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        var text = reader.GetString() ?? throw new JsonException("a date is null");
+        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var value))
+            throw new JsonException($"'{text}' is not a date");
+        if (value.Kind == DateTimeKind.Unspecified) return value;
+        if (!DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var written))
+            throw new JsonException($"'{text}' is not a date");
+        return DateTime.SpecifyKind(written.DateTime, DateTimeKind.Local);
+    }
+
+    public override void Write(Utf8JsonWriter writer, DateTime value, JsonSerializerOptions options) =>
+        writer.WriteStringValue(LocalDateTimeConverter.Format(value));
+}
+
 /// <summary>The 9 x 9 board as an array of 9 arrays of cells, the outer one over the first index.</summary>
 public sealed class MapGridConverter : JsonConverter<MapTileData[,]>
 {

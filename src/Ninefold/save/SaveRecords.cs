@@ -35,6 +35,7 @@ public sealed class SaveUserData
 /// <summary>The part of the profile that stays on this machine.</summary>
 public sealed class SaveLocalUserData
 {
+    [System.Text.Json.Serialization.JsonConverter(typeof(CalendarDateConverter))]
     public DateTime lastLoginDate;
     public bool isShowChangeBricks;
     public bool isShowReviewPopup;

@@ -18,6 +18,13 @@ public sealed class SaveStatistics
     /// Puts a loaded record into shape: missing parts are made, counts that cannot be (negative,
     /// not a number) become zero, the list loses its empty entries and keeps only the last games.
     /// </summary>
+    /// <summary>The save registry's check: the record is put into shape, so it is never refused.</summary>
+    public static string? Check(SaveStatistics value)
+    {
+        value.CheckLoaded();
+        return null;
+    }
+
     public void CheckLoaded()
     {
         normal ??= new SaveModeStatistics();

@@ -79,6 +79,18 @@ public class TranslateTableTests
         }
     }
 
+    [Fact]
+    public void Every_text_is_a_valid_format_with_no_stray_brace()
+    {
+        foreach (var record in ReadRecords())
+            foreach (var column in s_columns)
+            {
+                var text = record[column]!;
+                var rest = s_formatArgument.Replace(text.Replace("{{", "").Replace("}}", ""), "");
+                Assert.True(rest.IndexOfAny(['{', '}']) < 0, $"{record["Item"]} in {column} has a stray brace: \"{text}\"");
+            }
+    }
+
     private static List<string> Placeholders(string text) =>
         s_formatArgument.Matches(text).Select(m => m.Value).Order(StringComparer.Ordinal).ToList();
 

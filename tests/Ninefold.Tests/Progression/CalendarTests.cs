@@ -71,6 +71,51 @@ public class CalendarTests
         Assert.Equal(new DateTime(2026, 12, 23), Data.User.userData.saveLocalData.lastLoginDate);
     }
 
+    /// <summary>The stored form of a local midnight written where the clock is the given hours off this zone's.</summary>
+    private static string MidnightWrittenElsewhere(DateTime day, int hoursOff)
+    {
+        var offset = TimeZoneInfo.Local.GetUtcOffset(day) + TimeSpan.FromHours(hoursOff);
+        return day.ToString("yyyy-MM-dd'T'00:00:00", System.Globalization.CultureInfo.InvariantCulture)
+               + (offset < TimeSpan.Zero ? "-" : "+") + offset.Duration().ToString("hh\\:mm", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    [Theory]
+    // last played on the 22nd ten hours west of here; now 09:00 on the 23rd here: a new day
+    [InlineData(-10, "2026-12-22", "2026-12-23T09:00", 0)]
+    // last played on the 23rd nine hours east of here; now 10:00 on the 23rd here: the same day
+    [InlineData(9, "2026-12-23", "2026-12-23T10:00", 500)]
+    public void TheDayChangeComparesCalendarDatesAcrossTimeZones(int hoursOff, string lastDay, string now, long today)
+    {
+        var dir = Boot(now: DateTime.Parse(lastDay).AddHours(20));
+        SetAllBests(500);
+        Save.SaveData();
+        var local = System.Text.Json.Nodes.JsonNode.Parse(KeyValueStore.GetString("localUserData"))!;
+        local["lastLoginDate"] = MidnightWrittenElsewhere(DateTime.Parse(lastDay), hoursOff);
+        KeyValueStore.SetString("localUserData", local.ToJsonString());
+        KeyValueStore.Save();
+
+        Boot(now: DateTime.Parse(now), dataDir: dir);
+        Assert.Equal(today, Profile.normalTodayBest);
+        Save.SaveData();
+        // The stored form stays a local midnight with this zone's offset.
+        string stored = (string)System.Text.Json.Nodes.JsonNode.Parse(KeyValueStore.GetString("localUserData"))!["lastLoginDate"]!;
+        Assert.Equal(LocalDateTimeConverter.Format(DateTime.SpecifyKind(DateTime.Parse(now).Date, DateTimeKind.Local)), stored);
+    }
+
+    [Fact]
+    public void AClockSetBackNeverMakesTheGiftWaitLongerThanAnHour()
+    {
+        var dir = Boot();
+        Profile.shopAdsRewardTime = new DateTime(2099, 1, 1, 0, 0, 0, DateTimeKind.Local); // taken while the clock ran far ahead
+        Save.SaveData();
+        Boot(dataDir: dir);
+        Assert.False(Data.User.enableAdsReward);
+        Assert.True(Profile.shopAdsRewardTime - GameClock.Now <= Controller.User.AdsRewardPeriod);
+        GameClock.Advance(Controller.User.AdsRewardPeriod);
+        Controller.User.CheckAdsRewardTime();
+        Assert.True(Data.User.enableAdsReward);
+    }
+
     [Fact]
     public void AnEqualScoreChangesNothingAndAHigherOneRaisesAllFourOfTheMode()
     {

@@ -115,4 +115,30 @@ public sealed class ResumeAcrossLaunchTests : LaunchTestBase
         AssertViewShowsTheSave();
         Assert.Empty(Errors);
     }
+
+    [Theory]
+    [InlineData("BtnClassic")]
+    [InlineData("BtnPlay")]
+    public void AKilledRunKeepsItsPlayAndItsRewardsWithoutAQuitOrAPause(string button)
+    {
+        StartFromLobby(button);
+        PlayAFewMoves();
+        // Play is saved within a few seconds, a reward at the next frame.
+        Host.Step((int)(Save.SavePointInterval * 60) + 2);
+        string before = Snapshot();
+        int gems = Data.User.userData.saveData.gem;
+        Controller.User.AddPrevGem(25);
+        Host.Step(2);
+        // Killed: no handler runs and nothing else is written.
+        App.Reset();
+        Stage.Reset();
+
+        NewLaunch();
+        Assert.True(Host.RunUntil(() => InLobby, 600));
+        Assert.Equal(gems + 25, Data.User.userData.saveData.gem);
+        StartFromLobby(button);
+        Assert.Equal(before, Snapshot());
+        AssertViewShowsTheSave();
+        Assert.Empty(Errors);
+    }
 }

@@ -194,4 +194,21 @@ public class SaveStoreTests
         KeyValueStore.Open(dir);
         Assert.Equal(0, KeyValueStore.GetInt("TermKR"));
     }
+
+    [Fact]
+    public void TheLocalLeaderboardIsWrittenAtTheSavePointsOfTheBestsSoAKillLeavesThemAgreeing()
+    {
+        StartGame(isNormal: true);
+        var dir = KeyValueStore.Folder!;
+        string id = Data.Achievement.GetLeaderboardNormalID;
+        Controller.Ingame.AddScore(40);
+        Assert.True(Save.IsSavePending);
+        Assert.False(File.Exists(Path.Combine(dir, GameServiceDesktop.StateFileName)));
+        Assert.True(Save.SaveData());
+        Controller.Ingame.AddScore(25); // killed before the next save point
+
+        Boot(dataDir: dir);
+        Assert.Equal(40, Data.User.userData.saveData.normalTotalBest);
+        Assert.Equal(40, ((GameServiceDesktop)GameServiceManager.Instance.BackendOrNull!).GetBest(id));
+    }
 }

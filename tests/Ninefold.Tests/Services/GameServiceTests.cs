@@ -63,8 +63,9 @@ public class GameServiceTests
         Controller.Ingame.AddScore(1000);
         Assert.Equal(120, service.GetBest("board.sudoku"));
 
-        // A new launch reads what the service kept.
+        // A new launch after a save point reads what the service kept (written with the bests).
         var dir = KeyValueStore.Folder!;
+        Assert.True(Save.SaveData());
         Boot(dataDir: dir);
         Assert.Equal(300, ((GameServiceDesktop)GameServiceManager.Instance.BackendOrNull!).GetBest("board.classic"));
     }

@@ -133,4 +133,16 @@ public class ShopTests : ShopTestBase
     }
 
     private static void StringAssert(string expected, string actual) => Assert.Equal(expected, actual);
+
+    [Theory]
+    [InlineData("+{0 free")]
+    [InlineData("{1} bonus")]
+    [InlineData("bonus }")]
+    public void ATranslatedTextWithAStrayBraceShowsAsItStandsAndTheShopStillOpens(string text)
+    {
+        TranslateManager.Instance.dic_language![UIShopItem.TextBonusKey] = text;
+        var shop = OpenShop();
+        Assert.Equal(text, shop.m_shopItemLarge.m_textBonus.Text);
+        Assert.True(shop.m_shopItemLarge.m_btnBuy.ActiveInHierarchy);
+    }
 }

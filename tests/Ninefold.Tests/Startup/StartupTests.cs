@@ -14,6 +14,8 @@ public abstract class LaunchTestBase : IDisposable
     internal void NewLaunch(string? country = null, Action? beforeLaunch = null)
     {
         var dir = DataDir;
+        // The last process ends (its quit handlers save its records) before the new one starts.
+        Host?.Shutdown();
         TestGame.Reset();
         Graphics.Text = null;
         Graphics.Pictures = s_painter;
@@ -135,12 +137,13 @@ public sealed class AppEventTests : LaunchTestBase
 {
     private string PrefsFile => Path.Combine(DataDir, KeyValueStore.FileName);
 
-    /// <summary>The gems in the profile as written to disk (read back through a fresh store).</summary>
+    /// <summary>The gems in the profile as written to disk (read from the file, the running store left open).</summary>
     private long SavedGems()
     {
+        KeyValueStore.WaitForWrites();
         if (!File.Exists(PrefsFile)) return -1;
-        KeyValueStore.Open(DataDir);
-        using var doc = System.Text.Json.JsonDocument.Parse(KeyValueStore.GetString("userData"));
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(PrefsFile));
+        using var doc = System.Text.Json.JsonDocument.Parse(file.RootElement.GetProperty("texts").GetProperty("userData").GetString()!);
         return doc.RootElement.GetProperty("gem").GetInt64();
     }
 

@@ -105,4 +105,24 @@ public class TableValidationTests
         Assert.Contains(GameLog.Errors, e => e.StartsWith("luckyspin row 2:"));
         Assert.Equal([60, 30, 10, 0], Data.LuckySpin.luckySpinDatas.Select(d => d.probability));
     }
+
+    [Theory]
+    [InlineData("block", """[{"index": 1, "tiles": [{"x": 2, "y": 2}]}, null, {"index": 3, "tiles": null}, {"index": 4, "tiles": [null]}]""")]
+    [InlineData("block_normal", """[{"block_index": 1, "reach_score": 0}, null]""")]
+    [InlineData("quest", """[null]""")]
+    [InlineData("luckyspin", """[null, {"index": 0, "type": 1, "count": 5, "probability": 100}]""")]
+    [InlineData("luckyspinBonus", """[null]""")]
+    [InlineData("item", """[null, {"index": 0, "count": 2}]""")]
+    [InlineData("inhouse", """[null]""")]
+    [InlineData("achievement", """[null]""")]
+    public void NullRowsAndNullCellListsAreLeftOutAndTheGameStarts(string path, string json)
+    {
+        BootWithTable(path, json);
+        Assert.Contains(GameLog.Errors, e => e.StartsWith(path + " row "));
+        SkipTutorials();
+        Controller.Ingame.InitGame(true);
+        Assert.All(Data.Ingame.ingameData.GetSaveIngame.blockDatas!, b => Assert.NotEmpty(b!.tileDatas));
+        Assert.All(Data.Block.blockDatas, b => Assert.All(b.tileDatas, Assert.NotNull));
+        Controller.Ingame.AddScore(10);
+    }
 }

@@ -48,6 +48,13 @@ public sealed class GameServiceDesktop : IGameService
     private bool m_isLogin;
     private bool m_hasSnapshotHandle;
     private State m_state = new();
+    private bool m_isStateChanged;
+
+    // The records' save points write the state of the backend in use, so that the boards never
+    // run ahead of the bests saved with the profile.
+    private static GameServiceDesktop? s_active;
+
+    static GameServiceDesktop() => Save.Saving += () => s_active?.WriteChangedState();
 
     public State Records => m_state;
 
@@ -57,6 +64,11 @@ public sealed class GameServiceDesktop : IGameService
     {
         m_isLogin = false;
         m_state = LoadState();
+        m_isStateChanged = false;
+        s_active = this;
+        // Its writer is built on a worker, so that the first save point in play does not build it.
+        var sample = new State { leaderboards = { ["id"] = new BestEntry() }, achievements = { ["id"] = default } };
+        Task.Run(() => JsonSerializer.Serialize(sample, GameJson.Options));
         m_saveDataValid = new GameServiceManager.SaveDataValid(false, GameClock.Now);
         eventChangeSaveFile.Invoke(m_saveDataValid);
     }
@@ -204,22 +216,47 @@ public sealed class GameServiceDesktop : IGameService
     {
         var file = App.DataFile(StateFileName);
         if (file == null || !File.Exists(file)) return new State();
+        string problem;
         try
         {
-            return GameJson.Parse<State>(File.ReadAllText(file)) ?? new State();
+            var state = GameJson.Parse<State>(File.ReadAllText(file));
+            if (state == null) return new State();
+            var check = Check(state);
+            if (check == null) return state;
+            problem = check;
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
         {
-            GameLog.Error($"game services: {StateFileName} cannot be read ({e.Message}); it is kept as {StateFileName}.damaged");
-            try { File.Copy(file, file + ".damaged", overwrite: true); } catch (IOException) { }
-            return new State();
+            problem = e.Message;
         }
+        var aside = KeyValueStore.AsideName(file);
+        GameLog.Error($"game services: {StateFileName} cannot be read ({problem}); it is kept as {Path.GetFileName(aside)}");
+        try { File.Copy(file, aside); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return new State();
     }
 
+    /// <summary>What makes a read state unusable: a missing map or a board without its entry.</summary>
+    private static string? Check(State state)
+    {
+        if (state.leaderboards == null || state.achievements == null) return "a list is null";
+        foreach (var (id, entry) in state.leaderboards)
+            if (entry == null) return $"the leaderboard {id} is null";
+        return null;
+    }
+
+    /// <summary>Marks the state changed; it is written with the next save of the records (at once for an urgent one).</summary>
     private void SaveState()
     {
+        m_isStateChanged = true;
+        Save.RequestSave();
+    }
+
+    private void WriteChangedState()
+    {
+        if (!m_isStateChanged) return;
         var file = App.DataFile(StateFileName);
-        if (file != null) WriteAtomic(file, JsonSerializer.Serialize(m_state, GameJson.Options));
+        if (file != null && !WriteAtomic(file, JsonSerializer.Serialize(m_state, GameJson.Options))) return;
+        m_isStateChanged = false;
     }
 
     private static bool WriteAtomic(string file, string text)

@@ -438,11 +438,11 @@ public sealed partial class UIPopupLeaderboard : PopupBaseAnimation
             DateTime date = default;
             bool isUnlocked = records != null && records.achievements.TryGetValue(data.GetID(), out date);
             if (isUnlocked) unlocked++;
-            row.Set(string.Format(translate.GetTranslateText("Leaderboard_AchievementScore"), FormatScore(data.score)), isUnlocked,
+            row.Set(TranslateManager.Format(translate.GetTranslateText("Leaderboard_AchievementScore"), FormatScore(data.score)), isUnlocked,
                 translate.GetTranslateText(isUnlocked ? "Leaderboard_Unlocked" : "Leaderboard_Locked"),
                 isUnlocked ? FormatDate(date) : "");
         }
-        m_textAchievementCount.Text = string.Format(translate.GetTranslateText("Leaderboard_AchievedCount"), unlocked, datas.Length);
+        m_textAchievementCount.Text = TranslateManager.Format(translate.GetTranslateText("Leaderboard_AchievedCount"), unlocked, datas.Length);
     }
 
     /// <summary>Shrinks a one-line label until its text fits its box.</summary>

@@ -118,7 +118,7 @@ public sealed class UILuckySpinBonus : RectNode
     }
 
     private void SetCountText(int fill) =>
-        m_textCount.Text = string.Format(TranslateManager.Instance.GetTranslateText(CountKey), fill, m_maxGaugeCount);
+        m_textCount.Text = TranslateManager.Format(TranslateManager.Instance.GetTranslateText(CountKey), fill, m_maxGaugeCount);
 
     /// <summary>The bar at the current fill.</summary>
     public void SetGauge()

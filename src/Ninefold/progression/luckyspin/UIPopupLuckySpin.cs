@@ -290,7 +290,7 @@ public sealed class UIPopupLuckySpin : PopupBaseAnimation
         int count = Controller.Item.GetCount(ITEM_TYPE.LUCKY_SPIN);
         m_fitTickets.text = count <= 0 && m_isEnableAds
             ? translate.GetTranslateText(AdSpinKey)
-            : string.Format(translate.GetTranslateText(TicketsKey), Math.Max(0, count));
+            : TranslateManager.Format(translate.GetTranslateText(TicketsKey), Math.Max(0, count));
     }
 
     /// <summary>One frame after labelling, once the text is measured: the icon left of the label, the pair centred.</summary>

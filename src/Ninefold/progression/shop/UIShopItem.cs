@@ -113,7 +113,7 @@ public sealed class UIShopItem : RectNode
     private void SetTranslate()
     {
         m_fitName.SetKey(TextNameKey);
-        m_fitBonus.SetText(string.Format(TranslateManager.Instance.GetTranslateText(TextBonusKey), m_itemBonus));
+        m_fitBonus.SetText(TranslateManager.Format(TranslateManager.Instance.GetTranslateText(TextBonusKey), m_itemBonus));
         m_fitBest.SetKey(TextBestKey);
     }
 

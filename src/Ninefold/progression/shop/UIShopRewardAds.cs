@@ -122,7 +122,7 @@ public sealed class UIShopRewardAds : RectNode
         var translate = TranslateManager.Instance;
         m_fitTime.SetText(seconds == 0
             ? translate.GetTranslateText(TextReadyKey)
-            : string.Format(translate.GetTranslateText(TextNextKey), FormatTime(seconds)));
+            : TranslateManager.Format(translate.GetTranslateText(TextNextKey), FormatTime(seconds)));
     }
 
     private static string FormatTime(long seconds) =>

@@ -252,7 +252,7 @@ public sealed class AdOverlay : Canvas
         int seconds = (int)MathF.Ceiling(m_timeLeft / CountdownStep);
         if (seconds == m_shownSeconds) return;
         m_shownSeconds = seconds;
-        m_textCountdown.Text = string.Format(Translate(rewarded ? "Ad_RewardIn" : "Ad_CloseIn"), seconds);
+        m_textCountdown.Text = TranslateManager.Format(Translate(rewarded ? "Ad_RewardIn" : "Ad_CloseIn"), seconds);
     }
 
     private void OnClickClose()

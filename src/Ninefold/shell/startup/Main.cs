@@ -1,8 +1,9 @@
 namespace Ninefold;
 
 /// <summary>
-/// The persistent root of the running game: it delivers the back key, runs the free-gift timer,
-/// and follows the application's trips to the background and its end. Nothing else saves.
+/// The persistent root of the running game: it delivers the back key, runs the free-gift timer
+/// and the save points, tells the player what happened to the saves, and follows the
+/// application's trips to the background and its end.
 /// </summary>
 public sealed class Main : Node
 {
@@ -41,7 +42,22 @@ public sealed class Main : Node
     {
         // While a full-screen ad covers the game the key is the ad's, as on a phone.
         if (Input.BackKeyDown && !SimulatedAdNetwork.IsShowingFullScreen) UIManager.Instance.AndroidBackKey();
+        // Until the saves are read the records are empty defaults: no timer runs on them and nothing is written.
+        if (!Save.IsLoaded) return;
         Controller.User.CheckAdsRewardTime();
+        Save.UpdateSavePoint(GameTime.RealTimeSinceStartup);
+        ShowSaveNotice();
+    }
+
+    /// <summary>A notice about the saves, once the launch scene is gone and nothing covers the screen.</summary>
+    private static void ShowSaveNotice()
+    {
+        if (Scenes.ActiveScene == SceneInit.LaunchSceneName || UIManager.Instance.IsSwitchingScene) return;
+        if (SimulatedAdNetwork.IsShowingFullScreen) return;
+        var key = Save.TakeNotice();
+        if (key == null) return;
+        var translate = TranslateManager.Instance;
+        DialogContent.ShowNotice(translate.GetTranslateText(Save.NoticeTitleKey), translate.GetTranslateText(key));
     }
 
     /// <summary>
@@ -54,7 +70,7 @@ public sealed class Main : Node
         AdManager.Instance.SetPauseTime();
     }
 
-    /// <summary>The window lost focus but stays visible: only save.</summary>
+    /// <summary>The window lost focus but stays visible: only save (nothing before the saves are read).</summary>
     private static void OnFocusLost() => Save.SaveData();
 
     /// <summary>The end of the run: the play time, then one last save.</summary>

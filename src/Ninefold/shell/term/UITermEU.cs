@@ -133,6 +133,7 @@ public sealed class UITermEU : RectNode
         // A second press while the fade runs must not queue a second switch.
         if (UIManager.Instance.IsSwitchingScene) return;
         KeyValueStore.SetInt(TermKey, 1);
+        Save.RequestSave(isUrgent: true);
         UIManager.Instance.SetScene<SceneLobby>(true);
     }
 

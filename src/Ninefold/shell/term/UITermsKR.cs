@@ -142,6 +142,7 @@ public sealed class UITermsKR : RectNode
     {
         yield return new WaitForSeconds(AcceptDelay);
         KeyValueStore.SetInt(TermKey, 1);
+        Save.RequestSave(isUrgent: true);
         UIManager.Instance.SetScene<SceneLobby>(true);
     }
 
