@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Process start to first presented frame, under Xvfb: the bare Raylib-cs window against the
-# game, five runs each; prints both medians and their ratio (budget: at most 1.5). Programs given
+# game, five runs each; prints both medians and their ratio (budget: at most 1.2). Programs given
 # as arguments (for example the "ninefold" of unpacked release archives) are timed the same way.
 # Needs a Release build (dotnet build Ninefold.sln -c Release) and xvfb-run.
 set -euo pipefail
@@ -47,7 +47,7 @@ bm=$(printf '%s\n' "${b[@]}" | median)
 gm=$(printf '%s\n' "${g[@]}" | median)
 echo "bare window: ${b[*]} ms, median $bm ms"
 echo "Ninefold:    ${g[*]} ms, median $gm ms"
-awk -v g="$gm" -v b="$bm" 'BEGIN { r = g / b; printf "ratio %.2f (budget 1.50): %s\n", r, (r <= 1.5 ? "within" : "over") }'
+awk -v g="$gm" -v b="$bm" 'BEGIN { r = g / b; printf "ratio %.2f (budget 1.20): %s\n", r, (r <= 1.2 ? "within" : "over") }'
 for program in "$@"; do
   pm=$(tr ' ' '\n' <<<"${p[$program]}" | grep . | median)
   echo "$program: ${p[$program]}ms, median $pm ms"

@@ -21,6 +21,16 @@ internal sealed class BenchPlayer
 
     public static SceneGame Boot(HeadlessHost host)
     {
+        BootContent();
+        Controller.Ingame.InitGame(true);
+        if (!Scenes.Load(SceneGame.SceneName)) throw new InvalidOperationException("no play scene");
+        host.Step(2);
+        return Stage.FindOfType<SceneGame>()!;
+    }
+
+    /// <summary>Tables, saves and every scene and template, on a throwaway data folder, in English.</summary>
+    public static void BootContent()
+    {
         string dir = Path.Combine(Path.GetTempPath(), "ninefold-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         KeyValueStore.Open(dir);
@@ -29,13 +39,17 @@ internal sealed class BenchPlayer
         MainThreadQueue.RunPending();
         Data.User.userData.saveData.isTutorialNormalClear = true;
         Data.User.userData.saveData.isTutorialSudokuClear = true;
+        // A player whose records lie far above this game: steady play breaks none of them. A new
+        // record saves the local leaderboard and logs score milestones, as it should, once per record.
+        const long record = 1_000_000_000;
+        var u = Data.User.userData.saveData;
+        u.normalTodayBest = u.normalWeeklyBest = u.normalMonthlyBest = u.normalTotalBest = record;
+        u.sudokuTodayBest = u.sudokuWeeklyBest = u.sudokuMonthlyBest = u.sudokuTotalBest = record;
+        GameServiceManager.Instance.ReportLeaderboard(record, Data.Achievement.GetLeaderboardNormalID);
+        GameServiceManager.Instance.ReportLeaderboard(record, Data.Achievement.GetLeaderboardSudokuID);
         StartupContent.Register();
         TranslateManager.Instance.Init();
         TranslateManager.Instance.SetLanguageData(TranslateManager.LANGUAGE_TYPE.EN);
-        Controller.Ingame.InitGame(true);
-        if (!Scenes.Load(SceneGame.SceneName)) throw new InvalidOperationException("no play scene");
-        host.Step(2);
-        return Stage.FindOfType<SceneGame>()!;
     }
 
     private SceneGame? m_scene;
@@ -104,6 +118,7 @@ internal sealed class BenchPlayer
         for (int x = 0; x < ConstData.mapSize; x++)
             for (int y = 0; y < ConstData.mapSize; y++)
                 map[x, y] = MapTileData.Empty;
+        Controller.Ingame.SyncBoard();
         Scene.m_mapManager.ContinueGame();
     }
 
@@ -119,6 +134,7 @@ internal sealed class BenchPlayer
         for (int x = 0; x < ConstData.mapSize; x++)
             for (int y = 0; y < ConstData.mapSize; y++)
                 map[x, y] = MapTileData.Empty;
+        Controller.Ingame.SyncBoard();
         scene.m_mapManager.ContinueGame();
     }
 }

@@ -13,7 +13,11 @@ namespace Ninefold.Bench;
 /// With --scene SceneGame the real play scene is measured under a bot that drags legal pieces:
 /// steady play, then the heaviest clear (a full board of 81 cells at once).
 ///
-///     dotnet run --project bench/Ninefold.Bench -c Release -- [frames] [--scene NAME]
+/// Each measurement also prints resident memory and the managed heap. With --soak SECONDS it
+/// drives random input from the lobby for that long instead, printing memory every --interval
+/// seconds (60 by default).
+///
+///     dotnet run --project bench/Ninefold.Bench -c Release -- [frames] [--scene NAME] [--soak SECONDS [--interval S]]
 /// </summary>
 public static class Program
 {
@@ -21,13 +25,16 @@ public static class Program
     {
         int frames = 3000;
         string scene = SceneGallery.SceneName;
+        double soak = 0, interval = 60;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--scene" && i + 1 < args.Length) scene = args[++i];
+            else if (args[i] == "--soak" && i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out soak) && soak > 0) i++;
+            else if (args[i] == "--interval" && i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out interval) && interval > 0) i++;
             else if (int.TryParse(args[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0) frames = n;
             else
             {
-                Console.Error.WriteLine($"usage: Ninefold.Bench [frames] [--scene NAME] (unknown argument '{args[i]}')");
+                Console.Error.WriteLine($"usage: Ninefold.Bench [frames] [--scene NAME] [--soak SECONDS [--interval S]] (unknown argument '{args[i]}')");
                 return 2;
             }
         }
@@ -37,6 +44,7 @@ public static class Program
         var host = new HeadlessHost(720, 1280);
         Graphics.Text = new SyntheticText();
         Graphics.Pictures = new Ninefold.Engine.Paint.PicturePainter();
+        if (soak > 0) return Soak.Run(host, soak, interval);
         if (scene == SceneGame.SceneName) return RunPlay(host, frames);
         SceneGallery.Register();
         if (!Scenes.Load(scene))
@@ -132,6 +140,7 @@ public static class Program
         }
         Console.WriteLine($"{name,-16} {host.Recorder.DrawCalls.Count,4} quads  cpu median {ms(ticks[frames / 2]):F3} ms  p99 {ms(ticks[Math.Min(frames - 1, frames * 99 / 100)]):F3} ms  max {ms(ticks[frames - 1]):F3} ms  " +
                           $"bytes/frame {(double)totalBytes / frames:F1} (frames that allocated: {allocatedFrames})");
+        Memory.Print($"{"",-16}");
         return allocatedFrames;
     }
 }
@@ -146,14 +155,29 @@ internal sealed class SyntheticText : ITextRasterizer
 
     public PixelImage Rasterize(string text, FontRole role, float pixelSize)
     {
-        int w = Math.Max(1, (int)MathF.Ceiling(MeasureWidth(text, role, pixelSize)));
-        int h = Math.Max(1, (int)MathF.Ceiling(pixelSize * 1.2f));
+        var (w, h) = Size(text, role, pixelSize);
         var image = new PixelImage(w, h);
-        for (int i = 0; i < image.Rgba.Length; i += 4)
-        {
-            image.Rgba[i] = image.Rgba[i + 1] = image.Rgba[i + 2] = 255;
-            image.Rgba[i + 3] = (byte)((i / 4 % w) % 7 == 0 ? 0 : 255);
-        }
+        Paint(image.Rgba, w, h);
         return image;
+    }
+
+    public bool RasterizeInto(string text, FontRole role, float pixelSize, byte[] rgba, out int width, out int height)
+    {
+        (width, height) = Size(text, role, pixelSize);
+        if (rgba.Length < width * height * 4) return false;
+        Paint(rgba, width, height);
+        return true;
+    }
+
+    private (int w, int h) Size(string text, FontRole role, float pixelSize) =>
+        (Math.Max(1, (int)MathF.Ceiling(MeasureWidth(text, role, pixelSize))), Math.Max(1, (int)MathF.Ceiling(pixelSize * 1.2f)));
+
+    private static void Paint(byte[] rgba, int w, int h)
+    {
+        for (int i = 0; i < w * h * 4; i += 4)
+        {
+            rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+            rgba[i + 3] = (byte)((i / 4 % w) % 7 == 0 ? 0 : 255);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Running;
 using Ninefold.Engine;
 
@@ -16,12 +17,27 @@ public static class Program
     public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 }
 
+/// <summary>
+/// Each query three ways, side by side: the cell-by-cell scan of the board array the rules ran
+/// before (the baseline of its category), the rules as they run now (bits kept in step with the
+/// board), and the bare bitboard limit (piece bits made once, only the shift-and left).
+/// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class RuleBenchmarks
 {
     private BlockData m_preview = null!;
     private int m_previewX;
     private int m_previewY;
+    private MapTileData[,] m_map = null!;
+    private BlockData[] m_tray = null!;
+    private PieceBits[] m_trayBits = null!;
+    private PieceBits m_previewBits;
+    private bool m_isNormalGame;
+    private BoardBits m_bits = null!;
+    private readonly List<RemoveLineData> m_lines = new();
+    private readonly List<RemoveSudokuData> m_boxes = new();
 
     [GlobalSetup]
     public void Setup()
@@ -36,13 +52,19 @@ public class RuleBenchmarks
             for (int y = 0; y < 9; y++)
                 map[x, y] = (x * 7 + y * 3) % 5 == 0 ? MapTileData.Empty : new MapTileData(TILE_TYPE.NORMAL, TILE_ITEM.NONE);
         foreach (var (x, y) in new[] { (3, 3), (4, 3), (3, 4), (4, 4) }) map[x, y] = MapTileData.Empty;
+        Controller.Ingame.SyncBoard();
+        m_map = map;
+        m_bits = Controller.Ingame.Bits;
+        m_isNormalGame = Data.Ingame.ingameData.isNormalGame;
 
         var large = Data.Block.blockDatas.Where(b => b.tileDatas.Length >= 5).OrderByDescending(b => b.tileDatas.Length).ToArray();
         var tray = large.Where(b => !FitsAfterCopy(b)).Take(3).Select(b => new BlockData(b)).ToArray();
         if (tray.Length < 3) throw new InvalidOperationException("the catalogue has fewer than three large pieces that do not fit the crowded board");
         save.blockDatas = tray;
         save.spareBlock = null;
-        if (Controller.Ingame.IsAnyEnablePutBlock()) throw new InvalidOperationException("the crowded board must leave no fit");
+        m_tray = tray;
+        m_trayBits = tray.Select(b => PieceBits.TryCreate(b.tileDatas, b.rotate, out var bits) ? bits : throw new InvalidOperationException()).ToArray();
+        if (Controller.Ingame.IsAnyEnablePutBlock() || OldAnyFit()) throw new InvalidOperationException("the crowded board must leave no fit");
 
         // The preview: the 2 x 2 square (or the smallest piece) dropped into the gap, where it
         // completes lines and the centre box.
@@ -51,8 +73,11 @@ public class RuleBenchmarks
         m_preview = new BlockData(square);
         m_previewX = 3 - m_preview.minPosiX;
         m_previewY = 3 - m_preview.minPosiY;
+        PieceBits.TryCreate(m_preview.tileDatas, m_preview.rotate, out m_previewBits);
         if (!Controller.Ingame.IsEnablePut(m_previewX, m_previewY, m_preview.tileDatas, m_preview.rotate))
             throw new InvalidOperationException("the preview piece must fit the gap");
+        if (OldPreview() != NewPreview() || NewPreview() != LimitPreview() || NewPreview() == 0)
+            throw new InvalidOperationException("the three preview paths must agree on a clearing drop");
     }
 
     private static bool FitsAfterCopy(BlockData b) => Controller.Ingame.IsAnyEnablePut(new BlockData(b));
@@ -63,15 +88,70 @@ public class RuleBenchmarks
         return b.tileDatas.All(t => t.x - minX <= 1 && t.y - minY <= 1);
     }
 
-    [Benchmark(Description = "IsAnyEnablePutBlock, crowded board, no fit")]
+    // ---- the fit check at one origin ----------------------------------------------------------
+
+    [Benchmark(Baseline = true, Description = "IsEnablePut, old: cell scan"), BenchmarkCategory("fit check")]
+    public bool OldFit() => BoardScan.IsEnablePut(m_map, m_previewX, m_previewY, m_preview.tileDatas, m_preview.rotate);
+
+    [Benchmark(Description = "IsEnablePut, new: bits in step"), BenchmarkCategory("fit check")]
+    public bool NewFit() => Controller.Ingame.IsEnablePut(m_previewX, m_previewY, m_preview.tileDatas, m_preview.rotate);
+
+    [Benchmark(Description = "fit check, bitboard limit"), BenchmarkCategory("fit check")]
+    public bool LimitFit() =>
+        (m_bits.filled & (m_previewBits.cells << m_previewBits.ShiftAt(m_previewX, m_previewY))) == 0;
+
+    // ---- does anything fit (crowded board, nothing does) --------------------------------------
+
+    [Benchmark(Baseline = true, Description = "IsAnyEnablePutBlock, old: cell scan"), BenchmarkCategory("any fit, crowded, none")]
+    public bool OldAnyFit()
+    {
+        foreach (var b in m_tray)
+            if (BoardScan.IsAnyEnablePut(m_map, b)) return true;
+        return false;
+    }
+
+    [Benchmark(Description = "IsAnyEnablePutBlock, new: bits in step"), BenchmarkCategory("any fit, crowded, none")]
     public bool IsAnyEnablePutBlock() => Controller.Ingame.IsAnyEnablePutBlock();
 
-    [Benchmark(Description = "drag preview: GetNormalRemoveData + GetSudokuRemoveData at one origin")]
+    [Benchmark(Description = "any fit, bitboard limit"), BenchmarkCategory("any fit, crowded, none")]
+    public bool LimitAnyFit()
+    {
+        var filled = m_bits.filled;
+        for (int i = 0; i < m_trayBits.Length; i++)
+            if (m_trayBits[i].FitsAnywhere(filled, m_tray[i].minPosiX, m_tray[i].minPosiY)) return true;
+        return false;
+    }
+
+    // ---- the drag preview: both hypothetical clear queries at one origin ----------------------
+
+    [Benchmark(Baseline = true, Description = "drag preview, old: write, scan, erase"), BenchmarkCategory("drag preview")]
+    public int OldPreview() => BoardScan.PreviewCount(m_map, m_previewX, m_previewY, m_preview.tileDatas, m_preview.rotate, m_isNormalGame);
+
+    [Benchmark(Description = "drag preview, new: fresh lists"), BenchmarkCategory("drag preview")]
     public int DragPreview()
     {
         var lines = Controller.Ingame.GetNormalRemoveData(m_previewX, m_previewY, m_preview.tileDatas, m_preview.rotate);
         var boxes = Controller.Ingame.GetSudokuRemoveData(m_previewX, m_previewY, m_preview.tileDatas, m_preview.rotate);
         return lines.Count + boxes.Count;
+    }
+
+    [Benchmark(Description = "drag preview, new: reused lists (play)"), BenchmarkCategory("drag preview")]
+    public int NewPreview()
+    {
+        Controller.Ingame.GetNormalRemoveData(m_previewX, m_previewY, m_preview.tileDatas, m_preview.rotate, m_lines);
+        Controller.Ingame.GetSudokuRemoveData(m_previewX, m_previewY, m_preview.tileDatas, m_preview.rotate, m_boxes);
+        return m_lines.Count + m_boxes.Count;
+    }
+
+    [Benchmark(Description = "drag preview, bitboard limit"), BenchmarkCategory("drag preview")]
+    public int LimitPreview()
+    {
+        var occupied = m_bits.occupied | (m_previewBits.occupying << m_previewBits.ShiftAt(m_previewX, m_previewY));
+        m_lines.Clear();
+        m_boxes.Clear();
+        BoardBits.AddFullLines(occupied, m_lines);
+        if (!m_isNormalGame) BoardBits.AddFullBoxes(occupied, m_boxes);
+        return m_lines.Count + m_boxes.Count;
     }
 }
 

@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {
@@ -84,6 +85,7 @@ public static class Program
             return 1;
         }
 
+        StartupTrace.Mark("window open");
         // A crash on another thread still gets its save: the quit event runs once, whoever raises it.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
@@ -99,11 +101,13 @@ public static class Program
         GameServiceSetting.LeaderboardUrlOverride = options.Leaderboard;
         GameLog.Info($"Ninefold {App.Version} built {App.BuildTime} on {App.Platform}, data in {dataDir}");
         KeyValueStore.Open(dataDir);
+        StartupTrace.Mark("store open");
 
         var (textEngine, painter, icon) = prepare.GetAwaiter().GetResult();
         RaylibHost.SetIcon(icon);
         Graphics.Text = textEngine;
         Graphics.Pictures = painter;
+        StartupTrace.Mark("fonts and painter ready");
 
         // The sound device opens once the first frame (the logo) is on screen: nothing on it
         // plays a sound, and opening it would only delay it. The start-up brings the sounds up
@@ -132,6 +136,7 @@ public static class Program
             Scenes.Load(SceneInit.LaunchSceneName);
         }
 
+        StartupTrace.Mark("launch scene built");
         int status = host.Run(script, options.ExitAfterFirstFrame);
         AudioDevice.Use(null);
         GameLog.CloseFile();

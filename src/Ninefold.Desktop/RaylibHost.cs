@@ -73,6 +73,9 @@ internal sealed unsafe class RaylibHost : Host
     private readonly bool[] m_dirDown = new bool[4];
     private int m_frameRate = 60;
     private const int BackgroundFrameRate = 5;
+    // An unchanged screen is presented again only this often (window managers that lost it get it back).
+    private const double IdlePresentSeconds = 0.5;
+    private long m_presentedFrames;
 
     private RaylibHost(RaylibRenderer renderer, int width, int height, float dpi) : base(renderer, width, height, dpi)
     {
@@ -170,24 +173,47 @@ internal sealed unsafe class RaylibHost : Host
         try
         {
             bool first = true;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            double previous = 0, lastPresent = double.NegativeInfinity;
             while (!m_signalled && !App.QuitRequested && !Raylib.WindowShouldClose())
             {
+                double frameStart = clock.Elapsed.TotalSeconds;
+                float realDelta = first ? 1f / 60f : (float)(frameStart - previous);
+                previous = frameStart;
                 ReadWindow();
                 ApplyFrameRate();
                 ReadInput();
                 m_screenshots.Clear();
                 script?.Feed(this, GameTime.FrameCount, GameTime.RealTimeSinceStartup, Screen.Width, Screen.Height, m_screenshots);
-                Raylib.BeginDrawing();
-                RunFrame(first ? 1f / 60f : Raylib.GetFrameTime());
+                RunFrame(realDelta);
+                bool present = first || m_screenshots.Count > 0 || m_renderer.FrameDiffers()
+                               || frameStart - lastPresent >= IdlePresentSeconds;
                 first = false;
                 if (Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
                 TrackWindow();
-                foreach (var path in m_screenshots) Capture(path);
-                Raylib.EndDrawing();
+                if (present)
+                {
+                    Raylib.BeginDrawing();
+                    m_renderer.Present();
+                    foreach (var path in m_screenshots) Capture(path);
+                    Raylib.EndDrawing();
+                    m_renderer.MarkShown();
+                    lastPresent = frameStart;
+                    m_presentedFrames++;
+                }
+                else
+                {
+                    // Nothing moved: the screen keeps the last frame; input and time go on.
+                    Raylib.PollInputEvents();
+                    double wait = 1.0 / m_frameRate - (clock.Elapsed.TotalSeconds - frameStart);
+                    if (wait > 0) Raylib.WaitTime(wait);
+                }
                 if (GameTime.FrameCount == 1) OnFirstFrame();
                 if (exitAfterFirstFrame) break;
                 if (script != null && script.Finished) break;
             }
+            GameLog.Info($"{m_presentedFrames} of {GameTime.FrameCount} frames presented (the others looked the same); " +
+                         $"resident memory {Environment.WorkingSet / 1048576.0:F0} MiB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MiB");
             if (script != null) status = GameLog.Errors.Count == 0 ? 0 : 1;
         }
         catch (Exception e)
@@ -216,6 +242,7 @@ internal sealed unsafe class RaylibHost : Host
         double sinceStart = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         Console.WriteLine($"first frame presented at unix-ms {unixMs}");
         GameLog.Info($"first frame presented {sinceStart:0} ms after process start");
+        StartupTrace.Mark("first frame presented");
         var handlers = FirstFramePresented;
         FirstFramePresented = null;
         handlers?.Invoke();
@@ -331,7 +358,7 @@ internal sealed unsafe class RaylibHost : Host
             m_hasCapture = true;
         }
         Raylib.BeginTextureMode(m_capture);
-        Stage.DrawFrame();
+        m_renderer.Present();
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(m_capture.Texture);
         try

@@ -6,11 +6,16 @@ using RColor = Raylib_cs.Color;
 
 namespace Ninefold.Desktop;
 
-/// <summary>Draws the engine's quads with raylib. Textures are uploaded from straight-alpha pictures.</summary>
+/// <summary>
+/// Draws the engine's quads with raylib. Textures are uploaded from straight-alpha pictures. A
+/// frame is recorded first and drawn by <see cref="Present"/>, so the host can tell a frame that
+/// looks exactly like the one on screen and leave the GPU (under software GL, the CPU) idle.
+/// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderer
 {
     private readonly Dictionary<int, Texture2D> m_textures = new();
     private int m_next;
+    private readonly FrameRecord m_record = new();
 
     public int CreateTexture(PixelImage image)
     {
@@ -30,17 +35,45 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         m_textures[++m_next] = texture;
+        m_record.TexturesChanged();
         return m_next;
     }
 
     public void DestroyTexture(int texture)
     {
-        if (m_textures.Remove(texture, out var t)) Raylib.UnloadTexture(t);
+        if (!m_textures.Remove(texture, out var t)) return;
+        Raylib.UnloadTexture(t);
+        m_record.TexturesChanged();
     }
 
-    public void BeginFrame(int width, int height, Color clear) => Raylib.ClearBackground(ToRaylib(clear));
+    public void UpdateTexture(int texture, byte[] rgba, int width, int height)
+    {
+        if (!m_textures.TryGetValue(texture, out var t) || t.Width != width || t.Height != height || rgba.Length < width * height * 4) return;
+        fixed (byte* pixels = rgba) Raylib.UpdateTexture(t, pixels);
+        m_record.TexturesChanged();
+    }
 
-    public void Draw(in DrawQuad q)
+    public void BeginFrame(int width, int height, Color clear) => m_record.Begin(clear);
+
+    public void Draw(in DrawQuad q) => m_record.Add(q);
+
+    public void EndFrame() { }
+
+    /// <summary>Whether the recorded frame would look any different from the one last presented.</summary>
+    public bool FrameDiffers() => m_record.Differs();
+
+    /// <summary>Draws the recorded frame into the current target (the window or a capture).</summary>
+    public void Present()
+    {
+        Raylib.ClearBackground(ToRaylib(m_record.Clear));
+        var quads = m_record.Quads;
+        for (int i = 0; i < quads.Count; i++) DrawNow(quads[i]);
+    }
+
+    /// <summary>The recorded frame is what the window now shows.</summary>
+    public void MarkShown() => m_record.MarkShown();
+
+    private void DrawNow(in DrawQuad q)
     {
         if (!m_textures.TryGetValue(q.Texture, out var t)) return;
         float w = MathF.Abs(q.Width), h = MathF.Abs(q.Height);
@@ -50,8 +83,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         var dest = new Rectangle(q.X, q.Y, w, h);
         Raylib.DrawTexturePro(t, source, dest, new Vector2(w * 0.5f, h * 0.5f), q.Rotation, ToRaylib(q.Tint));
     }
-
-    public void EndFrame() { }
 
     public void UnloadAll()
     {

@@ -96,6 +96,14 @@ internal static class TestGame
     public static void Fill(IEnumerable<(int x, int y)> cells, TILE_TYPE type = TILE_TYPE.NORMAL, TILE_ITEM item = TILE_ITEM.NONE)
     {
         foreach (var (x, y) in cells) Map[x, y] = new MapTileData(type, item);
+        Controller.Ingame.SyncBoard();
+    }
+
+    /// <summary>Writes one board cell directly, as a fixture does, and lets the rules read it.</summary>
+    public static void Set(int x, int y, MapTileData tile)
+    {
+        Map[x, y] = tile;
+        Controller.Ingame.SyncBoard();
     }
 
     public static IEnumerable<(int x, int y)> Row(int y, params int[] skip) =>

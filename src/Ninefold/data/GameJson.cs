@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Ninefold;
 
@@ -17,13 +18,19 @@ public static class GameJson
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
             NumberHandling = JsonNumberHandling.Strict,
+            // Generated code for the records it lists; reflection only for a type it does not list
+            // (the server's and the online service's requests).
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(GameJsonContext.Default, new DefaultJsonTypeInfoResolver()),
         };
         o.Converters.Add(new LocalDateTimeConverter());
         o.Converters.Add(new MapGridConverter());
         return o;
     }
 
-    public static T? Parse<T>(string text) => JsonSerializer.Deserialize<T>(text, Options);
+    /// <summary>The serialisation of a type under these settings.</summary>
+    public static JsonTypeInfo<T> Info<T>() => (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T));
 
-    public static string Write<T>(T value) => JsonSerializer.Serialize(value, Options);
+    public static T? Parse<T>(string text) => JsonSerializer.Deserialize(text, Info<T>());
+
+    public static string Write<T>(T value) => JsonSerializer.Serialize(value, Info<T>());
 }

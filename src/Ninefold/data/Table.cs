@@ -57,7 +57,7 @@ public static partial class Table
             try
             {
                 var text = TextAssets.Load(asset) ?? throw new FileNotFoundException($"the asset {asset} is missing");
-                rows = JsonSerializer.Deserialize<T[]>(text, GameJson.Options);
+                rows = JsonSerializer.Deserialize(text, GameJson.Info<T[]>());
             }
             catch (Exception e) when (e is JsonException or FileNotFoundException or NotSupportedException or InvalidOperationException)
             {

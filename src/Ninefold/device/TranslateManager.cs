@@ -134,7 +134,7 @@ public partial class TranslateManager
         }
         try
         {
-            return JsonSerializer.Deserialize<TableLanguageData?[]>(text, GameJson.Options) ?? [];
+            return JsonSerializer.Deserialize(text, GameJson.Info<TableLanguageData?[]>()) ?? [];
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {

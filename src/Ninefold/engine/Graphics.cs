@@ -29,6 +29,9 @@ public interface IRenderer
 
     void DestroyTexture(int texture);
 
+    /// <summary>Replaces every pixel of an existing texture with a straight-alpha picture of its size (rows packed).</summary>
+    void UpdateTexture(int texture, byte[] rgba, int width, int height);
+
     void BeginFrame(int width, int height, Color clear);
 
     void Draw(in DrawQuad quad);
@@ -86,6 +89,7 @@ public static class Graphics
         DetailZoom = 1f;
         PictureUploads = 0;
         TextCache.Clear();
+        NumberAtlas.Clear();
     }
 
     /// <summary>The 1 x 1 white texture solid shapes are drawn with.</summary>
@@ -180,8 +184,12 @@ internal static class TextCache
         public required string Text;
         public FontRole Role;
         public float PixelSize;
+        /// <summary>The texture, with the size of the text's raster in it.</summary>
         public TextureInfo Texture;
         public int References;
+        /// <summary>The part of the texture the raster covers (a label's own texture is larger than its text).</summary>
+        public float U1 = 1, V1 = 1;
+        public int CapacityWidth, CapacityHeight;
     }
 
     private readonly struct Key : IEquatable<Key>
@@ -246,5 +254,84 @@ internal static class TextCache
         s_entries.Clear();
         s_unused = 0;
         Rasterizations = 0;
+    }
+
+    // One buffer every changing label rasterises into before its texture is updated from it.
+    private static byte[] s_scratch = new byte[64 * 1024];
+
+    /// <summary>
+    /// Rasterises a text into a label's own texture, updated in place while the text fits it and
+    /// made anew, with room to grow, when it does not: a score that changes every move costs no
+    /// new buffer, texture or cache entry. The entry is the label's alone (not in the shared map).
+    /// </summary>
+    public static void RasterizeOwned(ref Entry? owned, string text, FontRole role, float pixelSize)
+    {
+        var raster = Graphics.Text;
+        var renderer = Graphics.Renderer;
+        if (raster == null || renderer == null || text.Length == 0)
+        {
+            DestroyOwned(ref owned);
+            return;
+        }
+        if (!raster.RasterizeInto(text, role, pixelSize, s_scratch, out int w, out int h))
+        {
+            s_scratch = new byte[GrowTo(w * h * 4)];
+            if (!raster.RasterizeInto(text, role, pixelSize, s_scratch, out w, out h)) return;
+        }
+        Rasterizations++;
+        if (w <= 0 || h <= 0)
+        {
+            DestroyOwned(ref owned);
+            return;
+        }
+        // One spare transparent column and row, so filtering at the raster's edge never reads an older text.
+        bool fits = owned != null && owned.Texture.IsValid && owned.CapacityWidth > w && owned.CapacityHeight > h;
+        int capW = fits ? owned!.CapacityWidth : RoundUp(w + 1 + w / 4);
+        int capH = fits ? owned!.CapacityHeight : RoundUp(h + 1);
+        if (s_scratch.Length < capW * capH * 4) Array.Resize(ref s_scratch, GrowTo(capW * capH * 4));
+        Spread(s_scratch, w, h, capW, capH);
+        if (!fits)
+        {
+            DestroyOwned(ref owned);
+            owned = new Entry { Text = text, References = -1 };
+            owned.Texture = new TextureInfo(renderer.CreateTexture(new PixelImage(capW, capH, s_scratch[..(capW * capH * 4)])), w, h);
+            owned.CapacityWidth = capW;
+            owned.CapacityHeight = capH;
+        }
+        else renderer.UpdateTexture(owned!.Texture.Id, s_scratch, capW, capH);
+        owned!.Text = text;
+        owned.Role = role;
+        owned.PixelSize = pixelSize;
+        owned.Texture = new TextureInfo(owned.Texture.Id, w, h);
+        owned.U1 = (float)w / capW;
+        owned.V1 = (float)h / capH;
+    }
+
+    public static void DestroyOwned(ref Entry? owned)
+    {
+        if (owned != null && owned.Texture.IsValid && owned.References == -1) Graphics.Renderer?.DestroyTexture(owned.Texture.Id);
+        owned = null;
+    }
+
+    private static int RoundUp(int n) => (n + 15) & ~15;
+
+    private static int GrowTo(int bytes) => Math.Max(bytes, s_scratch.Length * 2);
+
+    /// <summary>
+    /// Moves tightly packed w x h rows to a stride of capW and makes everything around them clear
+    /// white, like the raster's own clear pixels, so filtering never darkens an edge.
+    /// </summary>
+    private static void Spread(byte[] rgba, int w, int h, int capW, int capH)
+    {
+        const uint clearWhite = 0x00FFFFFF; // r, g, b 255 and alpha 0, as little-endian bytes
+        int row = w * 4, stride = capW * 4;
+        for (int y = h - 1; y >= 0; y--)
+        {
+            Buffer.BlockCopy(rgba, y * row, rgba, y * stride, row);
+            Clear(rgba.AsSpan(y * stride + row, stride - row));
+        }
+        Clear(rgba.AsSpan(h * stride, (capH - h) * stride));
+
+        static void Clear(Span<byte> bytes) => System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(bytes).Fill(clearWhite);
     }
 }

@@ -261,6 +261,14 @@ public sealed class RecordingRenderer : IRenderer
 
     public void DestroyTexture(int texture) => m_textures.Remove(texture);
 
+    /// <summary>How many times a texture's pixels were replaced.</summary>
+    public int TextureUpdates { get; private set; }
+
+    public void UpdateTexture(int texture, byte[] rgba, int width, int height)
+    {
+        if (m_textures.TryGetValue(texture, out var size) && size == (width, height)) TextureUpdates++;
+    }
+
     public (int width, int height) TextureSize(int texture) => m_textures.TryGetValue(texture, out var s) ? s : (0, 0);
 
     public void BeginFrame(int width, int height, Color clear) => DrawCalls.Clear();

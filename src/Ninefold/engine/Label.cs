@@ -23,6 +23,8 @@ public class Label : RectNode, IDrawable, IFontTarget
     private float m_builtBox;
     private bool m_builtWrap;
     private int m_builtGeneration;
+    // Once a built single-line text changes, the label rasterises into a texture of its own.
+    private TextCache.Entry? m_owned;
 
     private string? m_measuredText;
     private FontRole m_measuredRole;
@@ -34,11 +36,60 @@ public class Label : RectNode, IDrawable, IFontTarget
         m_text = text;
     }
 
+    // A number set through SetNumber: its characters, drawn from the number atlas; the string
+    // is made only when someone reads Text.
+    private readonly char[] m_number = new char[24];
+    private int m_numberLength;
+    private bool m_isNumber;
+    private string? m_numberText;
+
     public string Text
     {
-        get => m_text;
-        set => m_text = value ?? "";
+        get => m_isNumber ? m_numberText ??= new string(m_number, 0, m_numberLength) : m_text;
+        set
+        {
+            m_isNumber = false;
+            m_numberText = null;
+            m_text = value ?? "";
+        }
     }
+
+    /// <summary>
+    /// Shows a whole number, after an optional prefix ('+', 'x'), the way <c>ToString()</c> writes
+    /// it, without making a string or a raster: scores and counts change every move.
+    /// </summary>
+    public void SetNumber(long value, char prefix = '\0')
+    {
+        Span<char> chars = stackalloc char[24];
+        int n = 0;
+        if (prefix != '\0') chars[n++] = prefix;
+        value.TryFormat(chars[n..], out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+        SetNumberChars(chars[..(n + written)]);
+    }
+
+    /// <summary>Shows what another label shows, keeping a number a number (shadows, outlines).</summary>
+    public void CopyText(Label source)
+    {
+        if (source.m_isNumber) SetNumberChars(source.m_number.AsSpan(0, source.m_numberLength));
+        else Text = source.m_text;
+    }
+
+    private void SetNumberChars(ReadOnlySpan<char> chars)
+    {
+        if (!NumberAtlas.Covers(chars))
+        {
+            Text = new string(chars);
+            return;
+        }
+        if (m_isNumber && chars.SequenceEqual(m_number.AsSpan(0, m_numberLength))) return;
+        chars.CopyTo(m_number);
+        m_numberLength = chars.Length;
+        m_isNumber = true;
+        m_numberText = null;
+        m_text = "";
+    }
+
+    private ReadOnlySpan<char> NumberChars => m_number.AsSpan(0, m_numberLength);
 
     public FontRole Font { get; set; } = FontRole.Default;
     public float FontSize { get; set; } = 40f;
@@ -64,6 +115,12 @@ public class Label : RectNode, IDrawable, IFontTarget
         get
         {
             var raster = Graphics.Text;
+            if (m_isNumber)
+            {
+                if (raster == null) return 0;
+                var atlas = Graphics.Renderer != null ? NumberAtlas.Get(Font, MeasurePixels()) : null;
+                return atlas != null ? atlas.Measure(NumberChars) * FontSize / MeasurePixels() : raster.MeasureWidth(Text, Font, FontSize);
+            }
             if (raster == null || m_text.Length == 0) return 0;
             if (string.Equals(m_measuredText, m_text, StringComparison.Ordinal) && m_measuredRole == Font && m_measuredSize == FontSize) return m_measuredWidth;
             float widest = 0;
@@ -87,6 +144,7 @@ public class Label : RectNode, IDrawable, IFontTarget
     {
         get
         {
+            if (m_isNumber) return FontSize * LineSpacing;
             if (m_text.Length == 0) return 0;
             var raster = Graphics.Text;
             float box = Wrap ? Size.x : 0;
@@ -102,10 +160,22 @@ public class Label : RectNode, IDrawable, IFontTarget
         }
     }
 
+    /// <summary>The raster size of the font: the screen's pixels for it, in half pixels.</summary>
+    private float DrawPixels() => MathF.Round(FontSize * Graphics.PaintScale() * 2f) / 2f;
+
+    // Numbers are measured at a size of their own so that a width asked before the first draw
+    // needs no screen; the atlas advances scale with the size.
+    private float MeasurePixels() => MathF.Max(1f, DrawPixels());
+
     public void Draw(float alpha)
     {
+        if (m_isNumber)
+        {
+            DrawNumber(alpha);
+            return;
+        }
         if (m_text.Length == 0 || FontSize <= 0) return;
-        float pixels = MathF.Round(FontSize * Graphics.PaintScale() * 2f) / 2f;
+        float pixels = DrawPixels();
         if (pixels < 1) return;
         EnsureBuilt(pixels);
         if (m_lines.Count == 0) return;
@@ -130,6 +200,7 @@ public class Label : RectNode, IDrawable, IFontTarget
         {
             var entry = m_lines[i];
             if (entry == null || !entry.Texture.IsValid) continue;
+            float u1 = entry.U1, vScale = entry.V1;
             float w = entry.Texture.Width * unitsPerPixel;
             float h = entry.Texture.Height * unitsPerPixel;
             float cx = Alignment switch
@@ -141,14 +212,58 @@ public class Label : RectNode, IDrawable, IFontTarget
             float cy = top - lineHeight * (i + 0.5f);
             if (ClipRect == null)
             {
-                Quads.Draw(this, new Vec2(cx, cy), new Vec2(w, h), entry.Texture.Id, tint);
+                Quads.Draw(this, new Vec2(cx, cy), new Vec2(w, h), entry.Texture.Id, tint, 0, 0, u1, vScale);
                 continue;
             }
             float lineTop = cy + h * 0.5f, lineBottom = cy - h * 0.5f;
             float visTop = MathF.Min(lineTop, clipTop), visBottom = MathF.Max(lineBottom, clipBottom);
             if (visTop <= visBottom || h <= 0) continue;
             float v0 = (lineTop - visTop) / h, v1 = (lineTop - visBottom) / h;
-            Quads.Draw(this, new Vec2(cx, (visTop + visBottom) * 0.5f), new Vec2(w, visTop - visBottom), entry.Texture.Id, tint, 0, v0, 1, v1);
+            Quads.Draw(this, new Vec2(cx, (visTop + visBottom) * 0.5f), new Vec2(w, visTop - visBottom), entry.Texture.Id, tint, 0, v0 * vScale, u1, v1 * vScale);
+        }
+    }
+
+    private void DrawNumber(float alpha)
+    {
+        if (m_numberLength == 0 || FontSize <= 0) return;
+        float pixels = DrawPixels();
+        if (pixels < 1) return;
+        if (m_lines.Count > 0 || m_owned != null)
+        {
+            // What the label drew as text is no longer shown.
+            if (m_builtGeneration == Graphics.Generation) ReleaseLines();
+            else m_lines.Clear();
+            TextCache.DestroyOwned(ref m_owned);
+        }
+        var atlas = NumberAtlas.Get(Font, pixels);
+        if (atlas == null || !atlas.Texture.IsValid) return;
+
+        float unitsPerPixel = FontSize / pixels;
+        var size = Size;
+        var min = RectMin;
+        float width = atlas.Measure(NumberChars) * unitsPerPixel;
+        float left = Alignment switch
+        {
+            TextAlign.Left => min.x,
+            TextAlign.Right => min.x + size.x - width,
+            _ => min.x + (size.x - width) * 0.5f,
+        };
+        float cy = min.y + size.y * 0.5f;
+        float h = atlas.Height * unitsPerPixel;
+        var c = Color;
+        var tint = c.WithAlpha(c.a * alpha);
+        float sheet = atlas.Texture.Width;
+        float pen = 0;
+        foreach (var ch in NumberChars)
+        {
+            int i = NumberAtlas.IndexOf(ch);
+            float advance = atlas.Advance[i];
+            float w = atlas.Width[i] * unitsPerPixel;
+            // Each glyph's raster sits centred on its advance, as it does in a shaped line.
+            float cx = left + (pen + advance * 0.5f) * unitsPerPixel;
+            Quads.Draw(this, new Vec2(cx, cy), new Vec2(w, h), atlas.Texture.Id, tint,
+                atlas.Left[i] / sheet, 0, (atlas.Left[i] + atlas.Width[i]) / sheet, 1);
+            pen += advance;
         }
     }
 
@@ -158,20 +273,39 @@ public class Label : RectNode, IDrawable, IFontTarget
         if (m_builtGeneration == Graphics.Generation && string.Equals(m_builtText, m_text, StringComparison.Ordinal)
             && m_builtRole == Font && m_builtPixels == pixels && m_builtWrap == Wrap && m_builtBox == box)
             return;
+        bool rebuilt = m_builtGeneration == Graphics.Generation && m_builtText != null;
         if (m_builtGeneration == Graphics.Generation) ReleaseLines();
-        else m_lines.Clear();
+        else
+        {
+            m_lines.Clear();
+            m_owned = null; // its texture went with the old renderer
+        }
         m_builtGeneration = Graphics.Generation;
         m_builtText = m_text;
         m_builtRole = Font;
         m_builtPixels = pixels;
         m_builtWrap = Wrap;
         m_builtBox = box;
+        bool wrapped = Wrap && box > 0;
+        if (rebuilt && !wrapped && m_text.Length > 0 && m_text.IndexOf('\n') < 0)
+        {
+            // A text that changes (a score, a count) rasterises into this label's own texture.
+            TextCache.RasterizeOwned(ref m_owned, m_text, Font, pixels);
+            m_lines.Add(m_owned);
+            return;
+        }
+        TextCache.DestroyOwned(ref m_owned);
+        if (!wrapped && m_text.IndexOf('\n') < 0)
+        {
+            m_lines.Add(m_text.Length == 0 ? null : TextCache.Acquire(m_text, Font, pixels));
+            return;
+        }
         int start = 0;
         for (int i = 0; i <= m_text.Length; i++)
         {
             if (i < m_text.Length && m_text[i] != '\n') continue;
             var line = m_text.Substring(start, i - start);
-            if (Wrap && box > 0) AddWrapped(line, pixels, box);
+            if (wrapped) AddWrapped(line, pixels, box);
             else m_lines.Add(line.Length == 0 ? null : TextCache.Acquire(line, Font, pixels));
             start = i + 1;
         }
@@ -191,6 +325,7 @@ public class Label : RectNode, IDrawable, IFontTarget
     {
         get
         {
+            if (m_isNumber) return [Text];
             var lines = new List<string>();
             int start = 0;
             for (int i = 0; i <= m_text.Length; i++)
@@ -299,7 +434,8 @@ public class Label : RectNode, IDrawable, IFontTarget
 
     private void ReleaseLines()
     {
-        foreach (var e in m_lines) TextCache.Release(e);
+        foreach (var e in m_lines)
+            if (e != m_owned) TextCache.Release(e);
         m_lines.Clear();
         m_builtText = null;
     }
@@ -307,6 +443,7 @@ public class Label : RectNode, IDrawable, IFontTarget
     protected override void OnDestroyed()
     {
         ReleaseLines();
+        if (m_builtGeneration == Graphics.Generation) TextCache.DestroyOwned(ref m_owned);
         base.OnDestroyed();
     }
 }

@@ -15,6 +15,20 @@ public interface ITextRasterizer
 
     /// <summary>White glyphs whose alpha is the coverage, one line, tight horizontal box.</summary>
     PixelImage Rasterize(string text, FontRole role, float pixelSize);
+
+    /// <summary>
+    /// The same raster written into a buffer the caller reuses, rows packed tightly (width x 4
+    /// bytes each); false, with the size it needs, when the buffer is too small.
+    /// </summary>
+    bool RasterizeInto(string text, FontRole role, float pixelSize, byte[] rgba, out int width, out int height)
+    {
+        var image = Rasterize(text, role, pixelSize);
+        width = image.Width;
+        height = image.Height;
+        if (image.Rgba.Length > rgba.Length) return false;
+        image.Rgba.CopyTo(rgba, 0);
+        return true;
+    }
 }
 
 /// <summary>Pictures painted in code, by name. Implemented by the picture painter.</summary>

@@ -330,6 +330,9 @@ public sealed class PlayBot
         return save.blockDatas != null && slot < save.blockDatas.Length ? save.blockDatas[slot] : null;
     }
 
+    private static readonly List<RemoveLineData> s_lines = new();
+    private static readonly List<RemoveSudokuData> s_boxes = new();
+
     /// <summary>
     /// A legal drop among the tray pieces and the spare piece, when the scene takes touches:
     /// the one clearing most with <paramref name="best"/>, otherwise the one clearing least.
@@ -351,8 +354,9 @@ public sealed class PlayBot
                 for (int gy = -4; gy < ConstData.mapSize; gy++)
                 {
                     if (!Controller.Ingame.IsEnablePut(gx, gy, piece.tileDatas, piece.rotate)) continue;
-                    int clears = Controller.Ingame.GetNormalRemoveData(gx, gy, piece.tileDatas, piece.rotate).Count
-                                 + Controller.Ingame.GetSudokuRemoveData(gx, gy, piece.tileDatas, piece.rotate).Count;
+                    Controller.Ingame.GetNormalRemoveData(gx, gy, piece.tileDatas, piece.rotate, s_lines);
+                    Controller.Ingame.GetSudokuRemoveData(gx, gy, piece.tileDatas, piece.rotate, s_boxes);
+                    int clears = s_lines.Count + s_boxes.Count;
                     if (found && (best ? clears <= move.Clears : clears >= move.Clears)) continue;
                     move = new Move(slot, gx, gy, from, FingerFor(scene, piece, gx, gy), clears);
                     found = true;

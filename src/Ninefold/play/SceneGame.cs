@@ -251,11 +251,19 @@ public sealed partial class SceneGame : SceneBase
                 return;
             }
             m_mapManager.SetDummyBlockTile(true, gx, gy);
-            lines = Controller.Ingame.GetNormalRemoveData(gx, gy, data.tileDatas, data.rotate);
-            boxes = Controller.Ingame.GetSudokuRemoveData(gx, gy, data.tileDatas, data.rotate);
+            lines = m_previewLines;
+            boxes = m_previewBoxes;
+            Controller.Ingame.GetNormalRemoveData(gx, gy, data.tileDatas, data.rotate, lines);
+            Controller.Ingame.GetSudokuRemoveData(gx, gy, data.tileDatas, data.rotate, boxes);
         }
         if (lines.Count + boxes.Count > 0) m_mapManager.SetEnableRemoveTile(lines, boxes);
     }
+
+    // Reused by every preview and every drop, so that dragging and clearing allocate nothing.
+    private readonly List<RemoveLineData> m_previewLines = new();
+    private readonly List<RemoveSudokuData> m_previewBoxes = new();
+    private readonly List<RemoveLineData> m_removeLines = new();
+    private readonly List<RemoveSudokuData> m_removeBoxes = new();
 
     public void DeselectBlock(int slotIndex, Vec3 position, Block block)
     {
@@ -355,8 +363,10 @@ public sealed partial class SceneGame : SceneBase
 
     public void CheckRemoveTile(int tileCount, bool isEnableScore)
     {
-        var lines = Controller.Ingame.GetNormalRemoveData();
-        var boxes = Controller.Ingame.GetSudokuRemoveData();
+        var lines = m_removeLines;
+        var boxes = m_removeBoxes;
+        Controller.Ingame.GetNormalRemoveData(lines);
+        Controller.Ingame.GetSudokuRemoveData(boxes);
         int count = lines.Count + boxes.Count;
         if (count > 0)
         {

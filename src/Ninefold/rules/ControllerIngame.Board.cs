@@ -14,19 +14,35 @@ public static partial class Controller
 
         public static Vec2 GetRotatePoint(TileData tile, ROTATION_TYPE rotate) => BlockUtil.GetRotatePoint(tile, rotate);
 
+        private static readonly BoardBits s_bits = new();
+
+        /// <summary>The bits of the current board, for searches over many placements (the bot, hints, replays).</summary>
+        public static BoardBits Bits => BitsOf(Map);
+
+        /// <summary>The bits of a board array, read again when it is not the array they mirror (a new game, a mode switch, a loaded save).</summary>
+        internal static BoardBits BitsOf(MapTileData[,] map)
+        {
+            if (!ReferenceEquals(s_bits.Source, map)) s_bits.Load(map);
+            return s_bits;
+        }
+
+        /// <summary>Reads the current board array again: for code that wrote <c>mapDatas</c> itself rather than through the rules.</summary>
+        public static void SyncBoard() => s_bits.Load(Map);
+
+        private static void SetCell(MapTileData[,] map, int x, int y, MapTileData tile)
+        {
+            var bits = BitsOf(map);
+            map[x, y] = tile;
+            bits.Set(x, y, tile.type);
+        }
+
         /// <summary>Whether the cells, rotated and with local (0, 0) on board cell (x, y), all fit.</summary>
         public static bool IsEnablePut(int x, int y, TileData[] tiles, ROTATION_TYPE rotate)
         {
-            var map = Map;
-            int size = ConstData.mapSize;
-            foreach (var tile in tiles)
-            {
-                BlockUtil.GetRotateCell(tile, rotate, out int rx, out int ry);
-                int cx = x + rx, cy = y + ry;
-                if (cy < 0 || cy >= size || cx < 0 || cx >= size) return false;
-                if (map[cx, cy].type == TILE_TYPE.NORMAL) return false;
-            }
-            return true;
+            if (!PieceBits.TryGet(tiles, rotate, out var piece)) return false;
+            if (piece.count == 0) return true;
+            if (!piece.IsInside(x, y)) return false;
+            return (Bits.filled & (piece.cells << piece.ShiftAt(x, y))) == 0;
         }
 
         /// <summary>Writes the piece into the board and empties its slot (3 = spare). Callers test the fit first.</summary>
@@ -45,17 +61,7 @@ public static partial class Controller
             foreach (var tile in tiles)
             {
                 BlockUtil.GetRotateCell(tile, rotate, out int rx, out int ry);
-                map[x + rx, y + ry] = new MapTileData(tile.type, tile.item);
-            }
-        }
-
-        private static void RemovePutTile(int x, int y, TileData[] tiles, ROTATION_TYPE rotate)
-        {
-            var map = Map;
-            foreach (var tile in tiles)
-            {
-                BlockUtil.GetRotateCell(tile, rotate, out int rx, out int ry);
-                map[x + rx, y + ry] = MapTileData.Empty;
+                SetCell(map, x + rx, y + ry, new MapTileData(tile.type, tile.item));
             }
         }
 
@@ -90,12 +96,8 @@ public static partial class Controller
         /// <summary>Whether the piece fits anywhere at its current rotation.</summary>
         public static bool IsAnyEnablePut(BlockData? block)
         {
-            if (block == null) return false;
-            int size = ConstData.mapSize;
-            for (int x = 0; x < size; x++)
-                for (int y = 0; y < size; y++)
-                    if (IsEnablePut(x - block.minPosiX, y - block.minPosiY, block.tileDatas, block.rotate)) return true;
-            return false;
+            if (block == null || !PieceBits.TryGet(block.tileDatas, block.rotate, out var piece)) return false;
+            return piece.FitsAnywhere(Bits.filled, block.minPosiX, block.minPosiY);
         }
 
         /// <summary>Whether any tray or spare piece fits anywhere.</summary>
@@ -109,15 +111,7 @@ public static partial class Controller
         }
 
         /// <summary>True when no cell is NORMAL (tutorial targets count as empty).</summary>
-        public static bool isEmptyMap()
-        {
-            var map = Map;
-            int size = ConstData.mapSize;
-            for (int x = 0; x < size; x++)
-                for (int y = 0; y < size; y++)
-                    if (map[x, y].type == TILE_TYPE.NORMAL) return false;
-            return true;
-        }
+        public static bool isEmptyMap() => Bits.filled == 0;
 
         /// <summary>True when the three tray slots are empty, in which case a new set is dealt.</summary>
         public static bool isEmptyBlock()

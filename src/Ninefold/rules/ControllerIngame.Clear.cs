@@ -6,24 +6,56 @@ public static partial class Controller
     {
         public static List<RemoveLineData> GetNormalRemoveData() => m_normalMapRule.GetEnableRemoveTiles(m_ingameData!);
 
-        /// <summary>The full lines a drop of these cells at (x, y) would make; the board is restored before returning.</summary>
+        /// <summary>The full lines of the board into a list the caller reuses (emptied first).</summary>
+        public static void GetNormalRemoveData(List<RemoveLineData> result) => m_normalMapRule.GetEnableRemoveTiles(m_ingameData!, result);
+
+        /// <summary>The full lines a drop of these cells at (x, y) would make. The board is not touched.</summary>
         public static List<RemoveLineData> GetNormalRemoveData(int x, int y, TileData[] tiles, ROTATION_TYPE rotate)
         {
-            PutTile(x, y, tiles, rotate);
-            var result = m_normalMapRule.GetEnableRemoveTiles(m_ingameData!);
-            RemovePutTile(x, y, tiles, rotate);
+            var result = new List<RemoveLineData>();
+            GetNormalRemoveData(x, y, tiles, rotate, result);
             return result;
         }
 
+        /// <summary>The same into a list the caller reuses (emptied first).</summary>
+        public static void GetNormalRemoveData(int x, int y, TileData[] tiles, ROTATION_TYPE rotate, List<RemoveLineData> result) =>
+            m_normalMapRule.GetEnableRemoveTiles(Bits.occupied | OccupiedBy(x, y, tiles, rotate), result);
+
         public static List<RemoveSudokuData> GetSudokuRemoveData() => m_sudokuMapRule.GetEnableRemoveTiles(m_ingameData!);
 
-        /// <summary>The full boxes a drop of these cells at (x, y) would make; the board is restored before returning.</summary>
+        /// <summary>The full boxes of the board into a list the caller reuses (emptied first).</summary>
+        public static void GetSudokuRemoveData(List<RemoveSudokuData> result) => m_sudokuMapRule.GetEnableRemoveTiles(m_ingameData!, result);
+
+        /// <summary>The full boxes a drop of these cells at (x, y) would make. The board is not touched.</summary>
         public static List<RemoveSudokuData> GetSudokuRemoveData(int x, int y, TileData[] tiles, ROTATION_TYPE rotate)
         {
-            PutTile(x, y, tiles, rotate);
-            var result = m_sudokuMapRule.GetEnableRemoveTiles(m_ingameData!);
-            RemovePutTile(x, y, tiles, rotate);
+            var result = new List<RemoveSudokuData>();
+            GetSudokuRemoveData(x, y, tiles, rotate, result);
             return result;
+        }
+
+        /// <summary>The same into a list the caller reuses (emptied first).</summary>
+        public static void GetSudokuRemoveData(int x, int y, TileData[] tiles, ROTATION_TYPE rotate, List<RemoveSudokuData> result) =>
+            m_sudokuMapRule.GetEnableRemoveTiles(Bits.occupied | OccupiedBy(x, y, tiles, rotate), result);
+
+        /// <summary>
+        /// The board cells that putting these cells at (x, y) would occupy. The queries work on a
+        /// copy of the bits, so a tutorial target or a filled cell under the piece stays as it was;
+        /// cells off the board are left out.
+        /// </summary>
+        private static UInt128 OccupiedBy(int x, int y, TileData[] tiles, ROTATION_TYPE rotate)
+        {
+            if (PieceBits.TryGet(tiles, rotate, out var piece) && piece.IsInside(x, y))
+                return piece.occupying << piece.ShiftAt(x, y);
+            UInt128 bits = 0;
+            foreach (var tile in tiles)
+            {
+                BlockUtil.GetRotateCell(tile, rotate, out int rx, out int ry);
+                int cx = x + rx, cy = y + ry;
+                if (tile.type != TILE_TYPE.NONE && cx >= 0 && cx < BoardBits.Size && cy >= 0 && cy < BoardBits.Size)
+                    bits |= BoardBits.Bit(cx, cy);
+            }
+            return bits;
         }
 
         /// <summary>
@@ -43,7 +75,7 @@ public static partial class Controller
                         int x = line.line == LINE_TYPE.HORIZONTAL ? i : line.value;
                         int y = line.line == LINE_TYPE.HORIZONTAL ? line.value : i;
                         CheckItem(x, y, map[x, y], onActionGetLuckySpin, onActionGetCoin);
-                        map[x, y] = MapTileData.Empty;
+                        SetCell(map, x, y, MapTileData.Empty);
                     }
                 }
             }
@@ -57,7 +89,7 @@ public static partial class Controller
                         {
                             int x = 3 * box.x + i, y = 3 * box.y + j;
                             CheckItem(x, y, map[x, y], onActionGetLuckySpin, onActionGetCoin);
-                            map[x, y] = MapTileData.Empty;
+                            SetCell(map, x, y, MapTileData.Empty);
                         }
                     }
                 }

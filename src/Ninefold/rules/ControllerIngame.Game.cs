@@ -106,6 +106,7 @@ public static partial class Controller
             for (int x = 0; x < size; x++)
                 for (int y = 0; y < size; y++)
                     save.mapDatas[x, y] = MapTileData.Empty;
+            BitsOf(save.mapDatas).Clear();
         }
 
         public static void SetScore(int score)
@@ -170,18 +171,7 @@ public static partial class Controller
         /// <summary>Makes the bomb available once more than 40 cells are filled; never turns it off.</summary>
         public static void CheckEnableBomb()
         {
-            var map = Map;
-            int count = 0;
-            for (int x = 0; x < ConstData.mapSize; x++)
-            {
-                for (int y = 0; y < ConstData.mapSize; y++)
-                    if (map[x, y].type == TILE_TYPE.NORMAL) count++;
-                if (count > 40)
-                {
-                    SetBomb(true);
-                    return;
-                }
-            }
+            if (UInt128.PopCount(Bits.filled) > 40) SetBomb(true);
         }
 
         public static void SetBomb(bool isActive)
@@ -199,7 +189,7 @@ public static partial class Controller
             var map = Map;
             for (int x = 2; x <= 6; x++)
                 for (int y = 2; y <= 6; y++)
-                    map[x, y] = MapTileData.Empty;
+                    SetCell(map, x, y, MapTileData.Empty);
         }
 
         /// <summary>Flips the rotation switch; switching on needs a ROTATION item.</summary>

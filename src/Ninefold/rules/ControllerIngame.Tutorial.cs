@@ -17,31 +17,31 @@ public static partial class Controller
             switch (step)
             {
                 case 0:
-                    for (int y = 0; y < 9; y++) map[4, y] = Cell(y is 3 or 4);
+                    for (int y = 0; y < 9; y++) SetCell(map, 4, y, Cell(y is 3 or 4));
                     PutTutorialBlock(2);
                     break;
                 case 1:
-                    for (int x = 0; x < 9; x++) map[x, 4] = Cell(x is 3 or 4 or 5);
+                    for (int x = 0; x < 9; x++) SetCell(map, x, 4, Cell(x is 3 or 4 or 5));
                     PutTutorialBlock(7);
                     break;
                 case 2:
                     for (int x = 0; x < 9; x++)
                     {
-                        map[x, 3] = Cell(x is 4 or 5);
-                        map[x, 4] = Cell(x is 3 or 4);
+                        SetCell(map, x, 3, Cell(x is 4 or 5));
+                        SetCell(map, x, 4, Cell(x is 3 or 4));
                     }
                     PutTutorialBlock(29);
                     break;
                 case 3 when m_ingameData.isNormalGame:
                     for (int y = 3; y <= 5; y++)
                         for (int x = 0; x < 9; x++)
-                            map[x, y] = Cell(x is >= 3 and <= 5);
+                            SetCell(map, x, y, Cell(x is >= 3 and <= 5));
                     PutTutorialBlock(28);
                     break;
                 case 3:
                     for (int x = 3; x <= 5; x++)
                         for (int y = 3; y <= 5; y++)
-                            map[x, y] = Cell(y == 3 || (x == 5 && y == 4));
+                            SetCell(map, x, y, Cell(y == 3 || (x == 5 && y == 4)));
                     PutTutorialBlock(23);
                     break;
                 case 4:

@@ -6,24 +6,23 @@ public sealed class NormalMapRule
     public List<RemoveLineData> GetEnableRemoveTiles(IngameData ingameData)
     {
         var result = new List<RemoveLineData>();
-        var map = ingameData.GetSaveIngame.mapDatas;
-        if (map == null) return result;
-        int size = ConstData.mapSize;
-        for (int x = 0; x < size; x++)
-        {
-            bool full = true;
-            for (int y = 0; y < size; y++)
-                if (map[x, y].type == TILE_TYPE.NONE) { full = false; break; }
-            if (full) result.Add(new RemoveLineData(LINE_TYPE.VERTICAL, x));
-        }
-        for (int y = 0; y < size; y++)
-        {
-            bool full = true;
-            for (int x = 0; x < size; x++)
-                if (map[x, y].type == TILE_TYPE.NONE) { full = false; break; }
-            if (full) result.Add(new RemoveLineData(LINE_TYPE.HORIZONTAL, y));
-        }
+        GetEnableRemoveTiles(ingameData, result);
         return result;
+    }
+
+    /// <summary>The same into a list the caller keeps and reuses; it is emptied first.</summary>
+    public void GetEnableRemoveTiles(IngameData ingameData, List<RemoveLineData> result)
+    {
+        result.Clear();
+        var map = ingameData.GetSaveIngame.mapDatas;
+        if (map != null) BoardBits.AddFullLines(Controller.Ingame.BitsOf(map).occupied, result);
+    }
+
+    /// <summary>The full lines of an occupied set (<see cref="BoardBits"/>); the list is emptied first.</summary>
+    public void GetEnableRemoveTiles(UInt128 occupied, List<RemoveLineData> result)
+    {
+        result.Clear();
+        BoardBits.AddFullLines(occupied, result);
     }
 }
 
@@ -33,21 +32,24 @@ public sealed class SudokuMapRule
     public List<RemoveSudokuData> GetEnableRemoveTiles(IngameData ingameData)
     {
         var result = new List<RemoveSudokuData>();
-        // The mode comes from the shared context, as in play both are the same object.
-        if (Data.Ingame.ingameData.isNormalGame) return result;
-        var map = ingameData.GetSaveIngame.mapDatas;
-        if (map == null) return result;
-        for (int bx = 0; bx < 3; bx++)
-        {
-            for (int by = 0; by < 3; by++)
-            {
-                bool full = true;
-                for (int i = 0; i < 3 && full; i++)
-                    for (int j = 0; j < 3; j++)
-                        if (map[bx * 3 + i, by * 3 + j].type == TILE_TYPE.NONE) { full = false; break; }
-                if (full) result.Add(new RemoveSudokuData(bx, by));
-            }
-        }
+        GetEnableRemoveTiles(ingameData, result);
         return result;
+    }
+
+    /// <summary>The same into a list the caller keeps and reuses; it is emptied first.</summary>
+    public void GetEnableRemoveTiles(IngameData ingameData, List<RemoveSudokuData> result)
+    {
+        result.Clear();
+        var map = ingameData.GetSaveIngame.mapDatas;
+        if (map != null) GetEnableRemoveTiles(Controller.Ingame.BitsOf(map).occupied, result);
+    }
+
+    /// <summary>The full boxes of an occupied set (<see cref="BoardBits"/>); the list is emptied first.</summary>
+    public void GetEnableRemoveTiles(UInt128 occupied, List<RemoveSudokuData> result)
+    {
+        result.Clear();
+        // The mode comes from the shared context, as in play both are the same object.
+        if (Data.Ingame.ingameData.isNormalGame) return;
+        BoardBits.AddFullBoxes(occupied, result);
     }
 }

@@ -83,7 +83,7 @@ public struct MapTileData
     public override readonly string ToString() => $"({type}, {item})";
 }
 
-/// <summary>One cell of a piece in its 5 x 5 local frame.</summary>
+/// <summary>One cell of a piece in its 5 x 5 local frame. Its place and type are fixed once the piece is made; only the item may change.</summary>
 public sealed class TileData
 {
     public int x;

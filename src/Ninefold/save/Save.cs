@@ -135,7 +135,7 @@ public static partial class Save
             value = new T();
             try
             {
-                value = JsonSerializer.Deserialize<T>(text, GameJson.Options) ?? new T();
+                value = JsonSerializer.Deserialize(text, GameJson.Info<T>()) ?? new T();
             }
             catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
             {
@@ -146,13 +146,13 @@ public static partial class Save
             return problem == null;
         }
 
-        public override void Write() => KeyValueStore.SetString(Key, JsonSerializer.Serialize(get(), GameJson.Options));
+        public override void Write() => KeyValueStore.SetString(Key, JsonSerializer.Serialize(get(), GameJson.Info<T>()));
 
-        internal override JsonNode? ToNode() => JsonSerializer.SerializeToNode(get(), GameJson.Options);
+        internal override JsonNode? ToNode() => JsonSerializer.SerializeToNode(get(), GameJson.Info<T>());
 
         internal override object? Parse(JsonNode? node)
         {
-            var value = node?.Deserialize<T>(GameJson.Options);
+            var value = node?.Deserialize(GameJson.Info<T>());
             if (value != null && check(value) is { } problem) throw new JsonException($"\"{Key}\": {problem}");
             return value;
         }
@@ -162,7 +162,7 @@ public static partial class Save
         internal override Action PrepareWarmUp()
         {
             var sample = new T();
-            return () => JsonSerializer.Serialize(sample, GameJson.Options);
+            return () => JsonSerializer.Serialize(sample, GameJson.Info<T>());
         }
     }
 
@@ -222,7 +222,7 @@ public static partial class Save
         s_warmUp = Task.Run(() =>
         {
             foreach (var write in writers) write();
-            JsonSerializer.Serialize(game, GameJson.Options);
+            GameJson.Write(game);
             KeyValueStore.WarmUp();
         });
     }

@@ -67,7 +67,7 @@ public sealed class MapGridConverter : JsonConverter<MapTileData[,]>
     public override MapTileData[,]? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         if (reader.TokenType == JsonTokenType.Null) return null;
-        var rows = JsonSerializer.Deserialize<MapTileData[][]>(ref reader, options);
+        var rows = JsonSerializer.Deserialize(ref reader, (System.Text.Json.Serialization.Metadata.JsonTypeInfo<MapTileData[][]>)options.GetTypeInfo(typeof(MapTileData[][])));
         if (rows == null) return null;
         int size = ConstData.mapSize;
         if (rows.Length != size || rows.Any(r => r == null || r.Length != size))
@@ -85,7 +85,7 @@ public sealed class MapGridConverter : JsonConverter<MapTileData[,]>
         for (int x = 0; x < value.GetLength(0); x++)
         {
             writer.WriteStartArray();
-            for (int y = 0; y < value.GetLength(1); y++) JsonSerializer.Serialize(writer, value[x, y], options);
+            for (int y = 0; y < value.GetLength(1); y++) JsonSerializer.Serialize(writer, value[x, y], (System.Text.Json.Serialization.Metadata.JsonTypeInfo<MapTileData>)options.GetTypeInfo(typeof(MapTileData)));
             writer.WriteEndArray();
         }
         writer.WriteEndArray();

@@ -15,6 +15,7 @@ public sealed class SaveIngame
     public bool isContinueAds;
     public int continueCoinCount;
     public RewardData questReward;
+    /// <summary>The board. The rules keep bits in step with what they write here; code that writes it directly calls <c>Controller.Ingame.SyncBoard</c> before the next query.</summary>
     public MapTileData[,]? mapDatas;
     public BlockData?[]? blockDatas;
     public BlockData? spareBlock;

@@ -71,7 +71,7 @@ public sealed class AppAnalyticsManager(bool isTestLog) : IAnalytics
             {
                 ["time"] = LocalDateTimeConverter.Format(GameClock.Now),
                 ["name"] = name,
-            });
+            }, GameJsonContext.Default.DictionaryStringString);
             File.AppendAllText(file, line + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

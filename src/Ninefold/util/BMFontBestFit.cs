@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Ninefold;
 
 /// <summary>
@@ -13,7 +11,7 @@ public sealed class BMFontBestFit : Node
     private bool m_isInit;
     private float m_defaultSize;
     private float m_textWidth;
-    private Sequence? m_fit;
+    private bool m_isFitPending;
 
     public BMFontBestFit(Label label) : base("BMFontBestFit")
     {
@@ -28,31 +26,42 @@ public sealed class BMFontBestFit : Node
     {
         set
         {
-            StopSequence(m_fit);
-            m_fit = null;
-            if (ActiveInHierarchy)
-            {
-                m_fit = StartSequence(SetBestFit(value));
-                return;
-            }
-            // A hidden label runs no sequences: fit at once so it shows right when it appears.
-            Begin(value);
-            Fit();
+            Begin();
+            m_text.Text = value;
+            FitLater();
         }
+    }
+
+    /// <summary>Sets a whole number, after an optional prefix, as the text without making a string (scores, counts).</summary>
+    public void SetNumber(long value, char prefix = '\0')
+    {
+        Begin();
+        m_text.SetNumber(value, prefix);
+        FitLater();
     }
 
     /// <summary>The label's preferred width for its current text, at its current size.</summary>
     public float GetTextWidth => m_text.PreferredWidth;
 
-    private IEnumerator SetBestFit(string value)
+    public override void Update()
     {
-        Begin(value);
-        yield return null;
+        if (!m_isFitPending) return;
+        m_isFitPending = false;
         Fit();
-        m_fit = null;
     }
 
-    private void Begin(string value)
+    private void FitLater()
+    {
+        // A hidden label is fitted at once, so it shows right when it appears.
+        if (ActiveInHierarchy) m_isFitPending = true;
+        else
+        {
+            m_isFitPending = false;
+            Fit();
+        }
+    }
+
+    private void Begin()
     {
         if (!m_isInit)
         {
@@ -61,7 +70,6 @@ public sealed class BMFontBestFit : Node
             m_textWidth = m_text.BoxWidth;
         }
         m_text.FontSize = m_defaultSize;
-        m_text.Text = value;
     }
 
     private void Fit()

@@ -12,9 +12,9 @@ public class BoardViewTests : PlayViewTestBase
         Start(isNormal, save =>
         {
             TestGame.Fill(TestGame.Row(0, 4, 5, 6, 7, 8));
-            TestGame.Map[1, 0] = new MapTileData(TILE_TYPE.NORMAL, TILE_ITEM.COIN);
-            TestGame.Map[2, 0] = new MapTileData(TILE_TYPE.NORMAL, TILE_ITEM.LUCKY_SPIN);
-            TestGame.Map[8, 8] = new MapTileData(TILE_TYPE.NORMAL, TILE_ITEM.COIN);
+            TestGame.Set(1, 0, new MapTileData(TILE_TYPE.NORMAL, TILE_ITEM.COIN));
+            TestGame.Set(2, 0, new MapTileData(TILE_TYPE.NORMAL, TILE_ITEM.LUCKY_SPIN));
+            TestGame.Set(8, 8, new MapTileData(TILE_TYPE.NORMAL, TILE_ITEM.COIN));
             SetSlots(save, 30, 1, 5);
         });
         AssertBoardMatchesRules(isNormal);

@@ -115,7 +115,7 @@ public class TrayTests : PlayViewTestBase
         {
             for (int x = 0; x < 9; x++)
                 for (int y = 0; y < 9; y++)
-                    if ((x + y) % 2 == 0) TestGame.Map[x, y] = new MapTileData(TILE_TYPE.NORMAL);
+                    if ((x + y) % 2 == 0) TestGame.Set(x, y, new MapTileData(TILE_TYPE.NORMAL));
             SetSlots(save, 1, 28, 3);
         });
         for (int slot = 0; slot < 3; slot++)

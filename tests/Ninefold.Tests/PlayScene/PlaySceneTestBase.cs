@@ -93,6 +93,7 @@ public abstract class PlaySceneTestBase : IDisposable
         for (int x = 0; x < 9; x++)
             for (int y = 0; y < 9; y++)
                 TestGame.Map[x, y] = (x + y) % 2 == 0 ? new MapTileData(TILE_TYPE.NORMAL, TILE_ITEM.NONE) : MapTileData.Empty;
+        Controller.Ingame.SyncBoard();
     }
 
     // ---- pointing ----------------------------------------------------------------------------

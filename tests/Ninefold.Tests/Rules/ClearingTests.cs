@@ -11,7 +11,7 @@ public class ClearingTests
         Fill(Row(3));
         Fill(Column(5));
         Fill(Row(7));
-        Map[5, 3] = new MapTileData(TILE_TYPE.NORMAL, TILE_ITEM.COIN);
+        Set(5, 3, new MapTileData(TILE_TYPE.NORMAL, TILE_ITEM.COIN));
         var lines = Controller.Ingame.GetNormalRemoveData();
         Assert.Equal(
             [new RemoveLineData(LINE_TYPE.VERTICAL, 5), new RemoveLineData(LINE_TYPE.HORIZONTAL, 3), new RemoveLineData(LINE_TYPE.HORIZONTAL, 7)],
@@ -45,7 +45,7 @@ public class ClearingTests
         Fill(Box(0, 1));
         Fill(Box(1, 0));
         Fill(Column(1));
-        Map[1, 4] = new MapTileData(TILE_TYPE.NORMAL, TILE_ITEM.LUCKY_SPIN);
+        Set(1, 4, new MapTileData(TILE_TYPE.NORMAL, TILE_ITEM.LUCKY_SPIN));
         var boxes = Controller.Ingame.GetSudokuRemoveData();
         Assert.Equal([new RemoveSudokuData(0, 1), new RemoveSudokuData(1, 0)], boxes);
         int tickets = 0;

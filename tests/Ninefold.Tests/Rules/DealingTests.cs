@@ -94,9 +94,9 @@ public class DealingTests
         spin.count = 1;
         Assert.Equal(0, Deal(10));
         spin.count = 0;
-        Map[4, 4] = new MapTileData(TILE_TYPE.NORMAL, TILE_ITEM.LUCKY_SPIN);
+        Set(4, 4, new MapTileData(TILE_TYPE.NORMAL, TILE_ITEM.LUCKY_SPIN));
         Assert.Equal(0, Deal(10));
-        Map[4, 4] = new MapTileData(TILE_TYPE.TUTORIAL, TILE_ITEM.LUCKY_SPIN); // only NORMAL cells hold a ticket back
+        Set(4, 4, new MapTileData(TILE_TYPE.TUTORIAL, TILE_ITEM.LUCKY_SPIN)); // only NORMAL cells hold a ticket back
         Assert.Equal(1, Deal(10));
     }
 

@@ -74,7 +74,7 @@ public class PlacementTests
         Assert.True(piece.minPosiY < 0); // 2 − y reaches below the frame
         // Leave exactly one place where only the half-turned J fits.
         Fill(Enumerable.Range(0, 9).SelectMany(x => Enumerable.Range(0, 9).Select(y => (x, y))));
-        foreach (var (x, y) in new[] { (7, 6), (7, 7), (7, 8), (8, 6) }) Map[x, y] = MapTileData.Empty;
+        foreach (var (x, y) in new[] { (7, 6), (7, 7), (7, 8), (8, 6) }) Set(x, y, MapTileData.Empty);
         Assert.True(Controller.Ingame.IsAnyEnablePut(piece));
         Controller.Ingame.RotateBlock(0);
         Controller.Ingame.RotateBlock(0);
@@ -149,8 +149,8 @@ public class PlacementTests
         var save = StartGame(isNormal: true);
         // Every cell filled but a vertical pair at column 0.
         Fill(Enumerable.Range(0, 9).SelectMany(x => Enumerable.Range(0, 9).Select(y => (x, y))));
-        Map[0, 0] = MapTileData.Empty;
-        Map[0, 1] = MapTileData.Empty;
+        Set(0, 0, MapTileData.Empty);
+        Set(0, 1, MapTileData.Empty);
         save.blockDatas![0] = Piece(3); // horizontal pair: no fit
         save.blockDatas[1] = null;
         save.blockDatas[2] = null;

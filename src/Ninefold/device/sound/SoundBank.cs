@@ -64,9 +64,22 @@ public static class SoundBank
                 }
                 PrepareMilliseconds = clock.Elapsed.TotalMilliseconds;
                 GameLog.Info($"sounds: {s_entries.Count} clips synthesised in {PrepareMilliseconds:0} ms");
+                ReleaseScratch();
             }, TaskScheduler.Default);
             return s_prepare;
         }
+    }
+
+    /// <summary>
+    /// Synthesis leaves tens of megabytes of scratch float buffers behind on the large-object heap,
+    /// which the runtime would keep committed for the rest of the run: one compacting collection
+    /// that gives the memory back, once, right after the last sound. It pauses the frame loop for
+    /// a few milliseconds, during the logo or the lobby's first seconds.
+    /// </summary>
+    private static void ReleaseScratch()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>

@@ -29,7 +29,8 @@ public sealed class TextEngine : ITextRasterizer, IDisposable
 
     private readonly FontFace?[] _faces = new FontFace?[4];
     private readonly BoundedCache<Key, TextLayout> _layouts = new(2048, long.MaxValue);
-    private readonly BoundedCache<Key, TextRaster> _rasters = new(512, 48L * 1024 * 1024);
+    // Rasters are uploaded into textures that the label cache keeps; only the last few CPU copies stay.
+    private readonly BoundedCache<Key, TextRaster> _rasters = new(32, 4L * 1024 * 1024);
     private readonly HashSet<int> _reportedMissing = new();
 
     // One line box for every text at a size, so that labels of any language line up: tall enough
@@ -65,6 +66,19 @@ public sealed class TextEngine : ITextRasterizer, IDisposable
     public float MeasureWidth(string text, FontRole role, float pixelSize) => Layout(text, role, pixelSize).Width;
 
     public PixelImage Rasterize(string text, FontRole role, float pixelSize) => RasterizeLine(text, role, pixelSize).Image;
+
+    /// <summary>A raster into the caller's buffer, for labels whose text changes; nothing is cached.</summary>
+    public bool RasterizeInto(string text, FontRole role, float pixelSize, byte[] rgba, out int width, out int height)
+    {
+        var layout = Layout(text ?? string.Empty, role, pixelSize);
+        var box = Box(layout);
+        width = box.Width;
+        height = box.Height;
+        if (rgba.Length < width * height * 4) return false;
+        Paint(layout, box, rgba);
+        RasterCount++;
+        return true;
+    }
 
     /// <summary>The shaped line, from the cache when the same text, role and size were shaped before.</summary>
     public TextLayout Layout(string text, FontRole role, float pixelSize)
@@ -221,7 +235,17 @@ public sealed class TextEngine : ITextRasterizer, IDisposable
         return 0;
     }
 
+    private readonly record struct RasterBox(int Width, int Height, int OriginX, int Ascent);
+
     private TextRaster Draw(TextLayout layout)
+    {
+        var box = Box(layout);
+        var rgba = new byte[box.Width * box.Height * 4];
+        Paint(layout, box, rgba);
+        return new TextRaster { Image = new PixelImage(box.Width, box.Height, rgba), OriginX = box.OriginX, Baseline = box.Ascent, Width = layout.Width };
+    }
+
+    private RasterBox Box(TextLayout layout)
     {
         var ascent = Ascent(layout.PixelSize);
         var height = Math.Max(1, ascent + Descent(layout.PixelSize));
@@ -244,8 +268,13 @@ public sealed class TextEngine : ITextRasterizer, IDisposable
         }
         var originX = (int)MathF.Ceiling(-inkLeft) + 1;
         var width = layout.Runs.Count == 0 ? 1 : (int)MathF.Ceiling(inkRight) + originX + 1;
+        return new RasterBox(width, height, originX, ascent);
+    }
 
-        var rgba = new byte[width * height * 4];
+    /// <summary>Draws the line into the first width x height x 4 bytes of the buffer.</summary>
+    private static void Paint(TextLayout layout, RasterBox box, byte[] rgba)
+    {
+        int width = box.Width, height = box.Height;
         if (layout.Runs.Count > 0)
         {
             using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul));
@@ -263,7 +292,7 @@ public sealed class TextEngine : ITextRasterizer, IDisposable
                     builder.AddPositionedRun(run.Glyphs, font, points);
                 }
                 using var blob = builder.Build();
-                if (blob != null) canvas.DrawText(blob, originX, ascent, paint);
+                if (blob != null) canvas.DrawText(blob, box.OriginX, box.Ascent, paint);
             }
             // Alpha-only coverage to straight RGBA: white everywhere so filtering never darkens edges.
             var alpha = bitmap.GetPixelSpan();
@@ -278,9 +307,12 @@ public sealed class TextEngine : ITextRasterizer, IDisposable
         }
         else
         {
-            for (var o = 0; o < rgba.Length; o += 4) rgba[o] = rgba[o + 1] = rgba[o + 2] = 255;
+            for (var o = 0; o < width * height * 4; o += 4)
+            {
+                rgba[o] = rgba[o + 1] = rgba[o + 2] = 255;
+                rgba[o + 3] = 0;
+            }
         }
-        return new TextRaster { Image = new PixelImage(width, height, rgba), OriginX = originX, Baseline = ascent, Width = layout.Width };
     }
 
     public void Dispose()

@@ -271,10 +271,10 @@ public sealed class UIGameBottom : RectNode
 
     public void OnChangeItemCount()
     {
-        string rotation = string.Format("{0}", Controller.Item.GetCount(ITEM_TYPE.ROTATION));
-        m_textRotationCount.Text = rotation;
-        m_textDisableRotationCount.Text = rotation;
-        m_textKeyCount.Text = string.Format("x{0}", Controller.Item.GetCount(ITEM_TYPE.KEY));
+        int rotation = Controller.Item.GetCount(ITEM_TYPE.ROTATION);
+        m_textRotationCount.SetNumber(rotation);
+        m_textDisableRotationCount.SetNumber(rotation);
+        m_textKeyCount.SetNumber(Controller.Item.GetCount(ITEM_TYPE.KEY), 'x');
         m_btnLuckySpin.SetActive(Controller.Item.GetCount(ITEM_TYPE.LUCKY_SPIN) > 0);
         CheckSpareLock();
         ShowChangeKeyCountEffect();
@@ -299,7 +299,7 @@ public sealed class UIGameBottom : RectNode
         m_objKeyEffect.SetActive(false);
         m_objKeyEffect.SetActive(true);
         int diff = count - m_prevKeyItemCount;
-        m_textKeyEffectCount.Text = diff > 0 ? string.Format("+{0}", diff) : diff.ToString();
+        m_textKeyEffectCount.SetNumber(diff, diff > 0 ? '+' : '\0');
         m_prevKeyItemCount = count;
         m_rectKeyEffectIcon.LocalPosition = m_rectKeyIcon.LocalPosition;
         m_textKeyEffectCount.LocalPosition = m_textKeyCount.LocalPosition;

@@ -49,7 +49,8 @@ public sealed class UIGameTop : RectNode
     private readonly Action m_onClickPause;
     private readonly Action<float> m_onCoinIn;
     private readonly Action<float> m_onCoinOut;
-    private Sequence? m_seqBestCrown;
+    // Frames until the crown moves to the best score's new width (a countdown, not a sequence, as it runs every move).
+    private int m_crownFrames;
     private readonly CanvasGroup m_groupCoin;
     // Gem-counter slides under way; none means the counter rests parked.
     private int m_coinSlides;
@@ -223,6 +224,7 @@ public sealed class UIGameTop : RectNode
         if (m_coinSlides == 0) ParkCoin();
         // Once the game is over the pause does not open; the button says so by dimming.
         if (m_sceneGame != null) m_btnPause.Interactable = Current.isPlaying;
+        if (m_crownFrames > 0 && --m_crownFrames == 0) SetCrownPosi();
     }
 
     /// <summary>
@@ -288,7 +290,7 @@ public sealed class UIGameTop : RectNode
         m_imgQuestRewardIcon.SetNativeSize();
         float scale = isGem ? 0.6f : 1f;
         m_imgQuestRewardIcon.LocalScale = new Vec3(scale, scale, 1f);
-        m_textQuestRewardCount.Text = string.Format("x{0}", reward.count);
+        m_textQuestRewardCount.SetNumber(reward.count, 'x');
         m_arrayKeyItem[0].SetActive(true);
         m_arrayKeyItem[1].SetActive(true);
     }
@@ -297,26 +299,23 @@ public sealed class UIGameTop : RectNode
     {
         long score = Current.score;
         long best = Math.Max(score, Controller.Ingame.GetScore(SCORE_TYPE.TOTAL, Context.isNormalGame));
-        m_textScore.text = score.ToString();
-        m_textBestScore.text = best.ToString();
+        m_textScore.SetNumber(score);
+        m_textBestScore.SetNumber(best);
         if (!ActiveInHierarchy) return;
-        StopSequence(m_seqBestCrown);
-        m_seqBestCrown = StartSequence(SetCrownPosi());
+        // The best score's font is fitted a frame after its text changes; the crown follows after that.
+        m_crownFrames = 3;
     }
 
     /// <summary>The crown sits just left of the best score, once the label has measured its text.</summary>
-    private IEnumerator SetCrownPosi()
+    private void SetCrownPosi()
     {
-        yield return null;
-        yield return null;
         var label = m_textBestScoreLabel;
         float w = Math.Min(label.PreferredWidth, label.BoxWidth);
         var at = label.AnchoredPosition;
         m_imgBestCrown.AnchoredPosition = new Vec2(at.x - (w * 0.5f + 26f), at.y + 2f);
-        m_seqBestCrown = null;
     }
 
-    public void OnChangeCoin() => m_textCoin.Text = Data.User.userData.saveData.gem.ToString();
+    public void OnChangeCoin() => m_textCoin.SetNumber(Data.User.userData.saveData.gem);
 
     public void OnClickShop()
     {

@@ -206,7 +206,7 @@ public sealed class UIPopupContinue : PopupBaseAnimation
         translate.ChangeFont(m_textNotEnableAds);
     }
 
-    public void OnChangeCoin() => m_textCoin.Text = Data.User.userData.saveData.gem.ToString();
+    public void OnChangeCoin() => m_textCoin.SetNumber(Data.User.userData.saveData.gem);
 
     public void ChangeAdsState(REWARD_AD_STATE state)
     {

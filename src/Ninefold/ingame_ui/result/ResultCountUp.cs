@@ -15,12 +15,12 @@ public static class ResultCountUp
         {
             if (t >= 1f)
             {
-                label.text = target.ToString();
+                label.SetNumber(target);
                 yield break;
             }
             t += 2f * GameTime.DeltaTime;
             int rate = Math.Min(100, (int)MathF.Round(t * 100f, MidpointRounding.ToEven));
-            label.text = Util.Math.Lerp(0, target, rate).ToString();
+            label.SetNumber(Util.Math.Lerp(0, target, rate));
             if (withSound) SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.button);
             yield return null;
         }

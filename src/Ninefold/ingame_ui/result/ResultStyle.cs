@@ -81,7 +81,7 @@ internal sealed class LabelShadow : Label
 
     private void Follow()
     {
-        Text = m_source.Text;
+        CopyText(m_source);
         Font = m_source.Font;
         FontSize = m_source.FontSize;
         Alignment = m_source.Alignment;

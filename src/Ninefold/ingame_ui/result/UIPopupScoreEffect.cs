@@ -168,8 +168,8 @@ public sealed class UIPopupScoreEffect : PopupBase
         }
 
         m_objCombo.SetActive(combo > 0);
-        m_textCombo.text = string.Format("+{0}", combo);
-        m_textScore.text = string.Format("+{0}", score);
+        m_textCombo.SetNumber(combo, '+');
+        m_textScore.SetNumber(score, '+');
 
         m_imgExclamation.SetActive(isPerfect || line > 1);
         m_objThumb.SetActive(!small || combo > 1);

@@ -35,7 +35,7 @@ public sealed class GameServiceDesktop : IGameService
         public Dictionary<string, DateTime> achievements = new();
     }
 
-    private sealed class Snapshot
+    internal sealed class Snapshot
     {
         public string description = "";
         public DateTime lastModified;
@@ -153,7 +153,7 @@ public sealed class GameServiceDesktop : IGameService
                 lastModified = GameClock.Now,
                 data = Convert.ToBase64String(bytes),
             };
-            bool ok = WriteAtomic(file, JsonSerializer.Serialize(snapshot, GameJson.Options));
+            bool ok = WriteAtomic(file, GameJson.Write(snapshot));
             if (ok) OpenSnapshot(() => actionSaveResult?.Invoke(true));
             else actionSaveResult?.Invoke(false);
         });
@@ -255,7 +255,7 @@ public sealed class GameServiceDesktop : IGameService
     {
         if (!m_isStateChanged) return;
         var file = App.DataFile(StateFileName);
-        if (file != null && !WriteAtomic(file, JsonSerializer.Serialize(m_state, GameJson.Options))) return;
+        if (file != null && !WriteAtomic(file, GameJson.Write(m_state))) return;
         m_isStateChanged = false;
     }
 

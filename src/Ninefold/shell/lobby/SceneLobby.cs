@@ -112,6 +112,7 @@ public sealed class SceneLobby : SceneBase
     protected override void OnShown()
     {
         base.OnShown();
+        StartupTrace.Mark("lobby shown");
         SoundManager.Instance.PlayBGM(GameRandom.Next(2) == 0 ? SOUND_BGM_TYPE.bgm1 : SOUND_BGM_TYPE.bgm2);
         Listen(AdManager.Instance.m_eventChangeBannerHeight, m_onBannerHeight);
         AdManager.Instance.ShowBanner(BANNER_TYPE.NORMAL);

@@ -95,6 +95,7 @@ public sealed class SceneInit : SceneBase
         // The logo screen is presented in the first frame; the services come up in the next one.
         while (GameTime.FrameCount < 2) yield return null;
 
+        StartupTrace.Mark("services begin (frame 2)");
         LoadServices();
         IsServicesReady = true;
 
@@ -104,6 +105,7 @@ public sealed class SceneInit : SceneBase
         m_animLogo.Play(LogoClip);
         yield return new WaitForSeconds(LogoTime);
 
+        StartupTrace.Mark("logo time over, switching scene");
         if (IsConsentNeeded()) UIManager.Instance.SetScene<SceneTerm>(true);
         else UIManager.Instance.SetScene<SceneLobby>(true);
     }
@@ -112,25 +114,37 @@ public sealed class SceneInit : SceneBase
     private static void LoadServices()
     {
         Table.LoadData();
+        StartupTrace.Mark("Table.LoadData()");
         Save.LoadData();
+        StartupTrace.Mark("Save.LoadData()");
         Data.LoadData();
+        StartupTrace.Mark("Data.LoadData()");
         AnalyticsManager.Instance.Init();
+        StartupTrace.Mark("AnalyticsManager.Instance.Init()");
         AppServicesManager.Init();
+        StartupTrace.Mark("AppServicesManager.Init()");
         AdManager.Instance.Init();
+        StartupTrace.Mark("AdManager.Instance.Init()");
         GameServiceManager.Instance.Init();
+        StartupTrace.Mark("GameServiceManager.Instance.Init()");
         GameServiceManager.Instance.Login(null, null);
+        StartupTrace.Mark("GameServiceManager.Instance.Login(null, null)");
 
         var sound = SoundManager.Instance;
         // The manager plays its fades and timers as sequences: it must be on stage for the whole run.
         Stage.DontDestroyOnLoad(sound);
         sound.Init();
+        StartupTrace.Mark("sound.Init()");
         var setting = Data.Setting.settingData.saveData;
         sound.SetMuteSFX(!setting.EnableSFX);
         if (!setting.EnableBGM) sound.MuteBGM(true);
 
         Controller.Init();
+        StartupTrace.Mark("Controller.Init()");
         TranslateManager.Instance.Init();
+        StartupTrace.Mark("TranslateManager.Instance.Init()");
         TranslateManager.Instance.SetLanguageData(setting.language);
+        StartupTrace.Mark("TranslateManager.Instance.SetLanguageData(setting.language)");
         Controller.Setting.ApplyAccessibility();
     }
 
