@@ -15,6 +15,7 @@ public sealed class Options
     /// <summary>Whether the size came from --window (the default size is left to the window manager).</summary>
     public bool IsWindowGiven { get; set; }
     public bool Fullscreen { get; set; }
+
     public string? Script { get; set; }
     public bool Gallery { get; set; }
     public bool ExitAfterFirstFrame { get; set; }

@@ -22,7 +22,10 @@ namespace Ninefold.Desktop;
  *     up X Y            pointer released at X, Y
  *     click X Y         down now, up one frame later
  *     key NAME          a key pressed and released (escape, f11, enter, space, backspace,
- *                       left, right, up, down)
+ *                       left, right, up, down, tab, shift, 1, 2, 3, w, a, s, d, q, r, t, and
+ *                       the gamepad's pad-up, pad-down, pad-left, pad-right, pad-a, pad-b,
+ *                       pad-x, pad-y, pad-lb, pad-rb, pad-select)
+ *     resize WxH        the window resized to W x H pixels
  *     screenshot PATH   the frame saved as PNG at PATH (relative to the working directory)
  *     exit              ends the run
  *
@@ -58,7 +61,10 @@ public sealed record ScriptCommand(int Line, bool InFrames, double At, string Ve
 /// <summary>Parses and plays an input script.</summary>
 public sealed class InputScript
 {
-    private static readonly string[] s_verbs = { "down", "move", "up", "click", "key", "screenshot", "exit", "bot" };
+    private static readonly string[] s_verbs = { "down", "move", "up", "click", "key", "resize", "screenshot", "exit", "bot" };
+
+    /// <summary>Resizes the window (width, height in pixels); the host sets it.</summary>
+    public Action<int, int>? ResizeWindow { get; set; }
 
     private readonly List<ScriptCommand> m_commands;
     private int m_next;
@@ -106,6 +112,7 @@ public sealed class InputScript
                 "down" or "move" or "up" or "click" => args.Length == 2 && IsCoordinate(args[0]) && IsCoordinate(args[1]) ? null : "expects X Y",
                 "key" => args.Length == 1 && KeyOf(args[0]) != Key.None ? null : "expects a key name",
                 "screenshot" => args.Length == 1 ? null : "expects a file path",
+                "resize" => args.Length == 1 && TrySize(args[0], out _, out _) ? null : "expects a size such as 1280x720",
                 "bot" => BotProblem(args),
                 _ => args.Length == 0 ? null : "takes no arguments",
             };
@@ -170,11 +177,25 @@ public sealed class InputScript
                     host.EnqueueKey(key, false);
                     break;
                 case "screenshot": screenshots.Add(c.Args[0]); break;
+                case "resize":
+                    TrySize(c.Args[0], out int w, out int h);
+                    ResizeWindow?.Invoke(w, h);
+                    break;
                 case "exit": Finished = true; return;
             }
         }
         if (m_next >= m_commands.Count && !m_pendingUp) m_lastLineDone++;
         if (m_lastLineDone > 1) Finished = true;
+    }
+
+    private static bool TrySize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.ToLowerInvariant().Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 160 and <= 16384 && height is >= 160 and <= 16384;
     }
 
     private int m_lastLineDone;
@@ -246,6 +267,29 @@ public sealed class InputScript
         "right" => Key.Right,
         "up" => Key.Up,
         "down" => Key.Down,
+        "tab" => Key.Tab,
+        "shift" => Key.Shift,
+        "1" => Key.Digit1,
+        "2" => Key.Digit2,
+        "3" => Key.Digit3,
+        "w" => Key.W,
+        "a" => Key.A,
+        "s" => Key.S,
+        "d" => Key.D,
+        "q" => Key.Q,
+        "r" => Key.R,
+        "t" => Key.T,
+        "pad-up" => Key.PadUp,
+        "pad-down" => Key.PadDown,
+        "pad-left" => Key.PadLeft,
+        "pad-right" => Key.PadRight,
+        "pad-a" => Key.PadA,
+        "pad-b" => Key.PadB,
+        "pad-x" => Key.PadX,
+        "pad-y" => Key.PadY,
+        "pad-lb" => Key.PadLeftShoulder,
+        "pad-rb" => Key.PadRightShoulder,
+        "pad-select" => Key.PadSelect,
         _ => Key.None,
     };
 }

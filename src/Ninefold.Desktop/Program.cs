@@ -77,7 +77,7 @@ public static class Program
         RaylibHost host;
         try
         {
-            host = RaylibHost.Open(options);
+            host = RaylibHost.Open(options, dataDir);
         }
         catch (Exception e)
         {

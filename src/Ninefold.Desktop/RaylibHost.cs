@@ -23,7 +23,42 @@ internal sealed unsafe class RaylibHost : Host
         (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Up, Key.Up),
         (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.LeftShift, Key.Shift),
+        (KeyboardKey.RightShift, Key.Shift),
+        (KeyboardKey.One, Key.Digit1),
+        (KeyboardKey.Two, Key.Digit2),
+        (KeyboardKey.Three, Key.Digit3),
+        (KeyboardKey.Kp1, Key.Digit1),
+        (KeyboardKey.Kp2, Key.Digit2),
+        (KeyboardKey.Kp3, Key.Digit3),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.W, Key.W),
+        (KeyboardKey.A, Key.A),
+        (KeyboardKey.S, Key.S),
+        (KeyboardKey.D, Key.D),
+        (KeyboardKey.Q, Key.Q),
+        (KeyboardKey.R, Key.R),
+        (KeyboardKey.T, Key.T),
     };
+
+    private static readonly (GamepadButton raylib, Key key)[] s_padButtons =
+    {
+        (GamepadButton.LeftFaceUp, Key.PadUp),
+        (GamepadButton.LeftFaceDown, Key.PadDown),
+        (GamepadButton.LeftFaceLeft, Key.PadLeft),
+        (GamepadButton.LeftFaceRight, Key.PadRight),
+        (GamepadButton.RightFaceDown, Key.PadA),
+        (GamepadButton.RightFaceRight, Key.PadB),
+        (GamepadButton.RightFaceLeft, Key.PadX),
+        (GamepadButton.RightFaceUp, Key.PadY),
+        (GamepadButton.LeftTrigger1, Key.PadLeftShoulder),
+        (GamepadButton.RightTrigger1, Key.PadRightShoulder),
+        (GamepadButton.MiddleLeft, Key.PadSelect),
+    };
+
+    /// <summary>How far the left stick must lean before it counts as a direction, and how far back it must come to let go.</summary>
+    private const float StickPress = 0.55f, StickRelease = 0.35f;
 
     private readonly RaylibRenderer m_renderer;
     private readonly List<string> m_screenshots = new();
@@ -32,6 +67,10 @@ internal sealed unsafe class RaylibHost : Host
     private volatile bool m_signalled;
     private Vector2 m_lastMouse = new(float.NaN, float.NaN);
     private bool m_mouseDown;
+    // Each direction held by the d-pad or by the stick; a direction is down while either holds it.
+    private readonly bool[] m_padHeld = new bool[4];
+    private readonly bool[] m_stickHeld = new bool[4];
+    private readonly bool[] m_dirDown = new bool[4];
     private int m_frameRate = 60;
     private const int BackgroundFrameRate = 5;
     // An unchanged screen is presented again only this often (window managers that lost it get it back).
@@ -44,18 +83,60 @@ internal sealed unsafe class RaylibHost : Host
     }
 
     /// <summary>Opens the window and creates the host bound to it.</summary>
-    public static RaylibHost Open(Options options)
+    public static RaylibHost Open(Options options, string dataDir)
     {
+        // The window the last run left, unless this run asks for its own.
+        var kept = options.IsWindowGiven || options.Fullscreen ? null : WindowPlacement.Load(dataDir);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Ninefold");
+        // Drawn at the display's own pixels on scaled screens; the pointer is mapped from window
+        // coordinates to those pixels by hand (ReadInput), which holds after resizes.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(kept?.Width ?? options.WindowWidth, kept?.Height ?? options.WindowHeight, "Ninefold");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window system gave no window");
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (kept != null)
+        {
+            var fit = kept.FitTo(Monitors());
+            Raylib.SetWindowSize(fit.Width, fit.Height);
+            Raylib.SetWindowPosition(fit.X, fit.Y);
+        }
+        if (options.Fullscreen || kept?.Fullscreen == true) Raylib.ToggleBorderlessWindowed();
         float dpi = 96f * MathF.Max(1f, Raylib.GetWindowScaleDPI().X);
-        return new RaylibHost(new RaylibRenderer(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), dpi);
+        var host = new RaylibHost(new RaylibRenderer(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), dpi) { m_dataDir = dataDir };
+        host.TrackWindow();
+        return host;
+    }
+
+    private static List<(int x, int y, int width, int height)> Monitors()
+    {
+        var list = new List<(int, int, int, int)>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            list.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    private string m_dataDir = "";
+    private int m_windowX, m_windowY, m_windowWidth, m_windowHeight;
+
+    /// <summary>Remembers the window's place and size while it is a plain window (not full screen, not minimised).</summary>
+    private void TrackWindow()
+    {
+        if (Raylib.IsWindowMinimized() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen()) return;
+        var at = Raylib.GetWindowPosition();
+        (m_windowX, m_windowY, m_windowWidth, m_windowHeight) = ((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Keeps the last plain window and whether the run ends in full screen, for the next launch.</summary>
+    private void KeepWindow()
+    {
+        if (m_windowWidth == 0 || m_dataDir.Length == 0) return;
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        new WindowPlacement(m_windowX, m_windowY, m_windowWidth, m_windowHeight, full).Save(m_dataDir);
     }
 
     /// <summary>The window's icon, the same emblem as the application icon of the release.</summary>
@@ -88,6 +169,7 @@ internal sealed unsafe class RaylibHost : Host
         using var sigterm = System.Runtime.InteropServices.PosixSignalRegistration.Create(
             System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
         int status = 0;
+        if (script != null) script.ResizeWindow = Raylib.SetWindowSize;
         try
         {
             bool first = true;
@@ -108,6 +190,7 @@ internal sealed unsafe class RaylibHost : Host
                                || frameStart - lastPresent >= IdlePresentSeconds;
                 first = false;
                 if (Input.GetKeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+                TrackWindow();
                 if (present)
                 {
                     Raylib.BeginDrawing();
@@ -140,6 +223,7 @@ internal sealed unsafe class RaylibHost : Host
         }
         finally
         {
+            KeepWindow();
             Shutdown();
             if (m_hasCapture) Raylib.UnloadRenderTexture(m_capture);
             m_renderer.UnloadAll();
@@ -192,6 +276,44 @@ internal sealed unsafe class RaylibHost : Host
         App.NotifyFocus(Raylib.IsWindowFocused());
     }
 
+    /// <summary>
+    /// The first gamepad: its buttons become the pad keys; the d-pad and the left stick (with a
+    /// little hysteresis so a resting stick does not flicker) both give the four directions.
+    /// </summary>
+    private void ReadGamepad()
+    {
+        const int pad = 0;
+        bool available = Raylib.IsGamepadAvailable(pad);
+        for (int i = 0; i < s_padButtons.Length; i++)
+        {
+            var (button, key) = s_padButtons[i];
+            if (i < 4)
+            {
+                m_padHeld[i] = available && Raylib.IsGamepadButtonDown(pad, button);
+                continue;
+            }
+            if (!available) continue;
+            if (Raylib.IsGamepadButtonPressed(pad, button)) EnqueueKey(key, true);
+            if (Raylib.IsGamepadButtonReleased(pad, button)) EnqueueKey(key, false);
+        }
+        float x = available ? Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX) : 0f;
+        float y = available ? Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY) : 0f;
+        Lean(0, -y);
+        Lean(1, y);
+        Lean(2, -x);
+        Lean(3, x);
+        for (int i = 0; i < 4; i++)
+        {
+            bool down = m_padHeld[i] || m_stickHeld[i];
+            if (down == m_dirDown[i]) continue;
+            m_dirDown[i] = down;
+            EnqueueKey(s_padButtons[i].key, down);
+        }
+    }
+
+    private void Lean(int direction, float amount) =>
+        m_stickHeld[direction] = m_stickHeld[direction] ? amount > StickRelease : amount > StickPress;
+
     private void ReadInput()
     {
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -218,6 +340,8 @@ internal sealed unsafe class RaylibHost : Host
             m_mouseDown = false;
             EnqueuePointer(PointerAction.Up, at);
         }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) EnqueueSecondaryClick();
+        ReadGamepad();
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) EnqueueWheel(wheel, at);
         m_lastMouse = mouse;

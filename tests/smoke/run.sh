@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Window smoke run: the desktop executable plays tests/smoke/*.script under Xvfb; each run must
 # exit 0, log no ERROR line, and save screenshots that are not blank. A script line
-# "# window: WxH" sets that run's window size (the Xvfb screen holds up to 1200 x 2400), and
+# "# window: WxH" sets that run's window size (the Xvfb screen holds up to 2600 x 2400), and
 # "# args: ..." adds options (for example --gallery). Each script gets a fresh data folder; a
 # "# data: NAME" line makes it use the folder of NAME.script instead (scripts with such a line
 # run after the others, so NAME has already played). "# seed: NAME" copies the files of
@@ -20,7 +20,7 @@ fi
 if [ -n "${DISPLAY:-}" ] && [ -z "${NINEFOLD_SMOKE_XVFB:-}" ]; then
   runner=()
 elif command -v xvfb-run >/dev/null 2>&1 && command -v Xvfb >/dev/null 2>&1; then
-  runner=(xvfb-run -a -s "-screen 0 1200x2400x24")
+  runner=(xvfb-run -a -s "-screen 0 2600x2400x24")
 else
   echo "smoke: skipped: no display server (install xvfb and xauth to run it)"
   exit 0

@@ -26,6 +26,7 @@ namespace Ninefold;
 [JsonSerializable(typeof(SaveSetting))]
 [JsonSerializable(typeof(SaveUserData))]
 [JsonSerializable(typeof(SaveLocalUserData))]
+[JsonSerializable(typeof(SaveStatistics))]
 [JsonSerializable(typeof(MapTileData[][]))]
 [JsonSerializable(typeof(BuildInfo))]
 [JsonSerializable(typeof(AdsSetting))]

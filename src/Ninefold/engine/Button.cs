@@ -70,6 +70,12 @@ public abstract class Selectable : UIImage, IPointerHandler
 
     /// <summary>What a click does.</summary>
     protected abstract void Activate();
+
+    /// <summary>A click from the keyboard or a gamepad: the same as a pointer's, when it could take one.</summary>
+    public void Press()
+    {
+        if (Interactable && ActiveInHierarchy) Activate();
+    }
 }
 
 /// <summary>A button: clicks when released over itself after a press on itself.</summary>

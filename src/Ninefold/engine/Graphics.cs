@@ -85,6 +85,8 @@ public static class Graphics
         s_pictures.Clear();
         s_missingPictures.Clear();
         s_paintedScale = 0;
+        s_aliases.Clear();
+        DetailZoom = 1f;
         PictureUploads = 0;
         TextCache.Clear();
         NumberAtlas.Clear();
@@ -108,6 +110,7 @@ public static class Graphics
     public static TextureInfo Picture(string name)
     {
         if (s_renderer == null) return default;
+        if (s_aliases.TryGetValue(name, out var alias)) name = alias;
         RepaintIfScaleMoved();
         if (s_pictures.TryGetValue(name, out var info)) return info;
         if (s_missingPictures.Contains(name)) return default;
@@ -124,6 +127,18 @@ public static class Graphics
         return info;
     }
 
+    private static readonly Dictionary<string, string> s_aliases = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Pictures drawn in place of others (a look for the eye settings): every node that asks
+    /// for a key of the map gets its value's picture, from the next frame on, without changing.
+    /// </summary>
+    public static void SetPictureAliases(IEnumerable<KeyValuePair<string, string>> aliases)
+    {
+        s_aliases.Clear();
+        foreach (var (from, to) in aliases) s_aliases[from] = to;
+    }
+
     /// <summary>The picture's size in layout units, or zero when unknown.</summary>
     public static Vec2 PictureSize(string name)
     {
@@ -131,8 +146,14 @@ public static class Graphics
         return source == null ? Vec2.Zero : source.NativeSize(name);
     }
 
-    /// <summary>Screen pixels per layout unit, never below a quarter so tiny windows stay legible.</summary>
-    internal static float PaintScale() => MathF.Max(0.25f, Screen.PixelsPerLayoutUnit);
+    /// <summary>
+    /// How much larger than their native size the current scene draws its pictures at most (a
+    /// board enlarged for a wide window); pictures are painted that much finer so they stay crisp.
+    /// </summary>
+    public static float DetailZoom { get; set; } = 1f;
+
+    /// <summary>Screen pixels per layout unit at the scene's zoom, never below a quarter so tiny windows stay legible.</summary>
+    internal static float PaintScale() => MathF.Max(0.25f, Screen.PixelsPerLayoutUnit * Math.Clamp(DetailZoom, 1f, 4f));
 
     /// <summary>Pictures are painted again after the window scale moved by more than a quarter.</summary>
     private static void RepaintIfScaleMoved()

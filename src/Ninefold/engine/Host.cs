@@ -11,6 +11,7 @@ public abstract class Host
     private readonly Queue<(Key key, bool down)> m_keys = new();
     private readonly System.Text.StringBuilder m_text = new();
     private float m_wheel;
+    private bool m_secondaryClick;
     private Vec2 m_wheelAt;
 
     public static Host? Current { get; private set; }
@@ -29,6 +30,7 @@ public abstract class Host
         Current?.Shutdown();
         Current = this;
         Renderer = renderer;
+        PointerPressing = null;
         Stage.Reset();
         Sequencer.Reset();
         GameTime.Reset();
@@ -41,6 +43,15 @@ public abstract class Host
 
     public void EnqueuePointer(PointerAction action, Vec2 screen) => m_pointer.Enqueue(new PointerInput(action, screen));
     public void EnqueueKey(Key key, bool down) => m_keys.Enqueue((key, down));
+
+    /// <summary>A click of the secondary (right) mouse button in the next frame.</summary>
+    public void EnqueueSecondaryClick() => m_secondaryClick = true;
+
+    /// <summary>
+    /// Runs just before a pointer press is handed to the stage: whoever drives the game by keys
+    /// lets go here, so the pointer takes over from a clean state.
+    /// </summary>
+    public static event Action? PointerPressing;
 
     /// <summary>Characters typed, for the next frame's <see cref="Input.TypedText"/>.</summary>
     public void EnqueueText(string text) => m_text.Append(text);
@@ -69,7 +80,14 @@ public abstract class Host
             Input.TypedText = m_text.ToString();
             m_text.Clear();
         }
-        while (m_pointer.Count > 0) Stage.DispatchPointer(m_pointer.Dequeue());
+        Input.SecondaryClick = m_secondaryClick;
+        m_secondaryClick = false;
+        while (m_pointer.Count > 0)
+        {
+            var pointer = m_pointer.Dequeue();
+            if (pointer.Action == PointerAction.Down) PointerPressing?.Invoke();
+            Stage.DispatchPointer(pointer);
+        }
         Input.ScrollWheel = m_wheel;
         Input.ScrollWheelPosition = m_wheelAt;
         m_wheel = 0;

@@ -13,6 +13,30 @@ public enum Key
     Right,
     Up,
     Down,
+    Tab,
+    Shift,
+    Digit1,
+    Digit2,
+    Digit3,
+    W,
+    A,
+    S,
+    D,
+    Q,
+    R,
+    T,
+    // A gamepad's buttons, and its left stick or d-pad as four directions.
+    PadUp,
+    PadDown,
+    PadLeft,
+    PadRight,
+    PadA,
+    PadB,
+    PadX,
+    PadY,
+    PadLeftShoulder,
+    PadRightShoulder,
+    PadSelect,
 }
 
 public enum PointerAction
@@ -86,9 +110,10 @@ public interface IPointerHandler
 /// </summary>
 public static class Input
 {
-    private static readonly bool[] s_down = new bool[16];
-    private static readonly bool[] s_pressed = new bool[16];
-    private static readonly bool[] s_released = new bool[16];
+    private static readonly int s_keyCount = Enum.GetValues<Key>().Length;
+    private static readonly bool[] s_down = new bool[s_keyCount];
+    private static readonly bool[] s_pressed = new bool[s_keyCount];
+    private static readonly bool[] s_released = new bool[s_keyCount];
 
     /// <summary>The default drag threshold: 10 layout units, which are 0.1 world units, the play scene's tap limit.</summary>
     public const float DefaultDragThreshold = 10f;
@@ -122,8 +147,14 @@ public static class Input
     public static bool GetKeyDown(Key key) => s_pressed[(int)key];
     public static bool GetKeyUp(Key key) => s_released[(int)key];
 
-    /// <summary>The back key (Escape) went down this frame.</summary>
-    public static bool BackKeyDown => s_pressed[(int)Key.Escape];
+    /// <summary>The back key (Escape, or a gamepad's B) went down this frame.</summary>
+    public static bool BackKeyDown => s_pressed[(int)Key.Escape] || s_pressed[(int)Key.PadB];
+
+    /// <summary>Some key or gamepad button went down this frame.</summary>
+    public static bool AnyKeyDown { get; private set; }
+
+    /// <summary>The secondary (right) mouse button was clicked this frame.</summary>
+    public static bool SecondaryClick { get; internal set; }
 
     /// <summary>The characters typed this frame, in order (empty when none were).</summary>
     public static string TypedText { get; internal set; } = "";
@@ -132,6 +163,8 @@ public static class Input
     {
         Array.Clear(s_pressed);
         Array.Clear(s_released);
+        AnyKeyDown = false;
+        SecondaryClick = false;
         PointerWentDown = false;
         PointerWentUp = false;
         ScrollWheel = 0;
@@ -143,7 +176,7 @@ public static class Input
         int i = (int)key;
         if (s_down[i] == down) return;
         s_down[i] = down;
-        if (down) s_pressed[i] = true;
+        if (down) s_pressed[i] = AnyKeyDown = true;
         else s_released[i] = true;
     }
 

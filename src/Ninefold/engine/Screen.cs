@@ -83,6 +83,18 @@ public static class Screen
         Version++;
     }
 
+    /// <summary>
+    /// Sizes the camera again by the installed rule (a rule installed after the last resize);
+    /// a change counts as a new screen size for layouts and caches.
+    /// </summary>
+    public static void Refit()
+    {
+        float size = CameraFit?.Invoke(Width, Height) ?? FitHalfHeight(Width, Height);
+        if (size == Camera.OrthographicSize) return;
+        Camera.OrthographicSize = size;
+        Version++;
+    }
+
     /// <summary>Screen pixel (y down) to world point.</summary>
     public static Vec2 ScreenToWorld(Vec2 screen)
     {

@@ -296,11 +296,10 @@ public sealed class Block : Node, IRaycastTarget, IPointerHandler
     }
 
     /// <summary>The touch point in the world, raised so the piece floats above the finger by the lift and half its height.</summary>
-    public Vec3 GetLiftedPosition(Vec2 world) => new(world.x, world.y + LiftOf(m_blockData), 0);
-
-    /// <summary>How far above the finger a held piece's centre floats, world units.</summary>
-    public static float LiftOf(BlockData? piece) =>
-        (piece == null ? 0 : (piece.centerY - piece.minPosiY) * ConstData.blockTileGap) + LiftHeight;
+    public Vec3 GetLiftedPosition(Vec2 world)
+    {
+        return new Vec3(world.x, world.y + PlayLayout.LiftOffset(m_blockData), 0);
+    }
 
     void IPointerHandler.OnPointerDown(PointerEvent e)
     {

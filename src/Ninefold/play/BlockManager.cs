@@ -39,45 +39,23 @@ public sealed class BlockManager : Node
     private Sequence? m_seqAppear;
 
     /// <summary>
-    /// A tray laid out for the portrait screen: the node sits so that the tray root's resting
-    /// place (x, -4.2) lands on the tray row, and the select root coincides with the board's
-    /// tile space. The manager places itself at <see cref="DefaultPosition"/>; put it in an unscaled world root at the origin.
+    /// A tray laid out for the current screen (<see cref="ApplyLayout"/>): the node sits so that
+    /// the tray root's resting place (x, -4.2) lands on the tray's middle slot, and the select
+    /// root coincides with the board's tile space. Put it in an unscaled world root at the origin.
     /// </summary>
     public BlockManager() : base(nameof(BlockManager))
     {
-        var origin = PlayLayout.BoardOrigin;
-        var self = DefaultPosition;
-        LocalPosition = self;
-        float rowY = origin.y + PlayLayout.TrayRowY - self.y;
-
-        m_transRootBlockWait = new Node("RootBlockWait")
-        {
-            LocalPosition = new Vec3(PlayLayout.TrayCenterX - self.x, PlayLayout.TrayRootY, PlayLayout.TrayRootZ),
-            LocalScale = new Vec3(PlayLayout.TrayScale, PlayLayout.TrayScale, 1f),
-        };
-        m_transRootBlockSpare = new Node("RootBlockSpare")
-        {
-            LocalPosition = new Vec3(origin.x + PlayLayout.SpareSlot.x - self.x, rowY, 0),
-            LocalScale = new Vec3(PlayLayout.TrayScale, PlayLayout.TrayScale, 1f),
-        };
-        m_spriteSparePad = new Sprite("SparePad", Pictures.SparePad)
-        {
-            LocalPosition = m_transRootBlockSpare.LocalPosition,
-            Size = new Vec2(PlayLayout.SparePadSize, PlayLayout.SparePadSize),
-        };
-        m_transRootBlockSelect = new Node("RootBlockSelect") { LocalPosition = new Vec3(origin.x - self.x, origin.y - self.y, 0) };
+        m_transRootBlockWait = new Node("RootBlockWait");
+        m_transRootBlockSpare = new Node("RootBlockSpare");
+        m_spriteSparePad = new Sprite("SparePad", Pictures.SparePad);
+        m_transRootBlockSelect = new Node("RootBlockSelect");
         AddChild(m_spriteSparePad);
         UIHoverHint.Set(m_spriteSparePad, "Hud_Spare");
         AddChild(m_transRootBlockWait);
         AddChild(m_transRootBlockSpare);
         AddChild(m_transRootBlockSelect);
-
-        // The set comes in from beyond the right edge, overshoots a little and settles.
-        float rest = m_transRootBlockWait.LocalPosition.x;
-        m_curveAppearBlock = new AnimationCurve(
-            new Keyframe(0f, rest + 7.5f, 0f, -14f),
-            new Keyframe(0.72f, rest - 0.12f, 0f, 0f),
-            new Keyframe(1f, rest, 0f, 0f));
+        m_curveAppearBlock = new AnimationCurve();
+        ApplyLayout();
 
         m_callbackSelect = CallbackSelectBlock;
         m_callbackDrag = CallbackDragBlock;
@@ -87,14 +65,53 @@ public sealed class BlockManager : Node
         m_onAppearChange = OnAppearChange;
     }
 
-    /// <summary>Where the manager's node sits in world space so the tray root rests at y = -4.2 on the tray row.</summary>
-    public static Vec3 DefaultPosition => new(0f, PlayLayout.BoardOrigin.y + PlayLayout.TrayRowY - PlayLayout.TrayRootY, 0f);
+    /// <summary>
+    /// Puts the roots, the pad and the slots where the current layout wants them. Pieces keep
+    /// their slots and a held piece stays held; a slide-in under way goes on towards the new rest.
+    /// </summary>
+    public void ApplyLayout()
+    {
+        var shape = PlayLayout.Shape;
+        var origin = PlayLayout.BoardOrigin;
+        var self = DefaultPosition;
+        LocalPosition = self;
+        float tray = shape.trayScale;
+        m_transRootBlockWait.LocalScale = new Vec3(tray, tray, 1f);
+        m_transRootBlockSpare.LocalPosition = new Vec3(shape.spare.x - self.x, shape.spare.y - self.y, 0);
+        m_transRootBlockSpare.LocalScale = new Vec3(tray, tray, 1f);
+        m_spriteSparePad.LocalPosition = m_transRootBlockSpare.LocalPosition;
+        m_spriteSparePad.Size = new Vec2(shape.sparePadSize, shape.sparePadSize);
+        float board = shape.boardScale;
+        m_transRootBlockSelect.LocalPosition = new Vec3(origin.x - self.x, origin.y - self.y, 0);
+        m_transRootBlockSelect.LocalScale = new Vec3(board, board, 1f);
+
+        // The set comes in from beyond the right edge, overshoots a little and settles.
+        float rest = shape.trayCenter.x - self.x;
+        float from = rest + 7.5f;
+        if (shape.isLandscape) from = Math.Max(from, Camera.OrthographicSize * Screen.Width / Math.Max(1, Screen.Height) + 8f * tray - self.x);
+        m_curveAppearBlock = new AnimationCurve(
+            new Keyframe(0f, from, 0f, -14f),
+            new Keyframe(0.72f, rest - 0.12f, 0f, 0f),
+            new Keyframe(1f, rest, 0f, 0f));
+        if (m_seqAppear is not { IsRunning: true })
+            m_transRootBlockWait.LocalPosition = TrayRestPosition;
+        for (int i = 0; i < 3; i++)
+            if (GetBlock(i) is { } block && block.Parent == m_transRootBlockWait) block.LocalPosition = SlotPosition(i);
+    }
+
+    /// <summary>Where the manager's node sits in world space so the tray root rests at y = -4.2 on the middle slot.</summary>
+    public static Vec3 DefaultPosition => new(0f, PlayLayout.Shape.trayCenter.y - PlayLayout.TrayRootY, 0f);
 
     /// <summary>The tray root's resting position.</summary>
     public Vec3 TrayRestPosition => new(m_curveAppearBlock.Evaluate(1f), PlayLayout.TrayRootY, PlayLayout.TrayRootZ);
 
-    /// <summary>Local position of a tray slot under the tray root.</summary>
-    public static Vec3 SlotPosition(int slotIndex) => new(4 * slotIndex - 4, 0, 0);
+    /// <summary>Local position of a tray slot under the tray root: in a row in portrait, in a column in landscape.</summary>
+    public static Vec3 SlotPosition(int slotIndex)
+    {
+        var shape = PlayLayout.Shape;
+        var step = shape.slotStep / shape.trayScale;
+        return new Vec3(step.x * (slotIndex - 1), step.y * (slotIndex - 1), 0);
+    }
 
     public void Init(Action<int, Vec3, Block>? select, Action<int, Vec3, Block>? drag, Action<int, Vec3, Block>? deselect)
     {

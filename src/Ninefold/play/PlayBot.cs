@@ -402,9 +402,9 @@ public sealed class PlayBot
             if (block == null || piece == null) continue;
             var from = Host.ScreenPointOf(block);
             if (!IsTouchable(block, from)) return false;
-            // The middle of the spare drop zone, in the held piece's parent space.
-            var world = scene.m_blockManager.m_transRootBlockSelect.LocalToWorld(new Vec3(5.15f, -2.3f, 0));
-            move = new Move(slot, 0, 0, from, FingerForWorld(piece, new Vec2(world.x, world.y)), 0);
+            // The middle of the spare drop zone.
+            var world = PlayLayout.SpareZoneToWorld(new Vec2(5.15f, -2.3f));
+            move = new Move(slot, 0, 0, from, FingerForWorld(piece, world), 0);
             return true;
         }
         return false;
@@ -420,7 +420,7 @@ public sealed class PlayBot
     /// <summary>The screen point to hold a piece at so that the held piece's centre is on a world point.</summary>
     public static Vec2 FingerForWorld(BlockData piece, Vec2 world)
     {
-        return Screen.WorldToScreen(new Vec3(world.x, world.y - Block.LiftOf(piece), 0));
+        return Screen.WorldToScreen(new Vec3(world.x, world.y - PlayLayout.LiftOffset(piece), 0));
     }
 
     /// <summary>No scene is changing, the game is on (when asked) and the tray has come to rest.</summary>

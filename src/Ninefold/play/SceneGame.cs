@@ -10,7 +10,7 @@ namespace Ninefold;
 /// end-of-game sequences.
 /// </summary>
 [SceneName(SceneName)]
-public sealed class SceneGame : SceneBase
+public sealed partial class SceneGame : SceneBase
 {
     public const string SceneName = "SceneGame";
     /// <summary>The status line the scene logs when a game gets stuck and the continue offer opens.</summary>
@@ -57,7 +57,7 @@ public sealed class SceneGame : SceneBase
         AddChild(m_spriteBackground);
         m_poolingManager = new PoolingManager();
         AddChild(m_poolingManager);
-        m_mapManager = new MapManager { LocalPosition = PlayLayout.BoardOrigin };
+        m_mapManager = new MapManager();
         AddChild(m_mapManager);
         m_blockManager = new BlockManager();
         AddChild(m_blockManager);
@@ -66,6 +66,9 @@ public sealed class SceneGame : SceneBase
         AddChild(m_effectManage);
         m_shakeManager = new ShakeManager();
         AddChild(m_shakeManager);
+        m_keyboardPlay = new KeyboardPlay(this);
+        AddChild(m_keyboardPlay);
+        AddChild(new PlayTimeCounter());
 
         m_canvas = new Canvas("Canvas", CanvasLayer.Scene);
         AddChild(m_canvas);
@@ -118,7 +121,7 @@ public sealed class SceneGame : SceneBase
         if (!m_isInit)
         {
             m_isInit = true;
-            FitBackground();
+            FitScreen();
             Init();
         }
         base.OnShown();
@@ -130,21 +133,27 @@ public sealed class SceneGame : SceneBase
             UIManager.Instance.OpenPopup<UIPopupTodayBest>(0f, true, true);
     }
 
+    protected override void OnHidden()
+    {
+        Graphics.DetailZoom = 1f;
+        base.OnHidden();
+    }
+
     public override void Update()
     {
-        if (m_screenVersion != Screen.Version) FitBackground();
+        if (m_screenVersion != Screen.Version) FitScreen();
         if (!ttt) return;
         Controller.Ingame.AddScore(tescore);
         ttt = false;
     }
 
-    private void FitBackground()
-    {
-        m_screenVersion = Screen.Version;
-        m_spriteBackground.Size = Screen.CanvasSize / Screen.LayoutUnitsPerWorldUnit;
-    }
 
-    public override void AndroidBackKey() => OpenPause();
+    /// <summary>The back key returns a piece held by keys; otherwise it opens the pause.</summary>
+    public override void AndroidBackKey()
+    {
+        if (m_keyboardPlay.Cancel()) return;
+        OpenPause();
+    }
 
     /// <summary>The pause, from the back key or the HUD: only over a game in play, never over its end.</summary>
     public void OpenPause()
@@ -277,7 +286,7 @@ public sealed class SceneGame : SceneBase
 
         var parent = block.Parent ?? m_blockManager.m_transRootBlockSelect;
         BlockManager.GetBoardOrigin(parent, position, data, out int gx, out int gy);
-        var q = parent.WorldToLocal(position);
+        var q = PlayLayout.SpareZonePoint(position);
 
         if (Context.isTutorial)
         {
@@ -366,7 +375,9 @@ public sealed class SceneGame : SceneBase
         }
         Controller.Ingame.UpdateCombo(count);
         PlayRemoveLineSound(count);
-        if (isEnableScore) CheckScore(tileCount, Current.combo, lines, boxes);
+        if (!isEnableScore) return;
+        Controller.Statistics.AddClears(IsNormal, lines.Count, boxes.Count, Current.combo);
+        CheckScore(tileCount, Current.combo, lines, boxes);
     }
 
     public void PlayRemoveLineSound(int lineCount)
@@ -508,6 +519,7 @@ public sealed class SceneGame : SceneBase
         yield return m_mapManager.ShowFailEffect();
         yield return m_waitBeforeResult;
         m_seqFail = null;
+        Controller.Statistics.AddGame(IsNormal, Current.score);
         var ui = UIManager.Instance;
         if (Current.score < Controller.Ingame.GetScore(SCORE_TYPE.TODAY, IsNormal))
             ui.OpenPopup<UIPopupResult>(0.9f, true, true);

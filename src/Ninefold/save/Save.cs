@@ -63,6 +63,11 @@ public static partial class Save
         public static SaveSetting saveSetting = new();
     }
 
+    public static class Statistics
+    {
+        public static SaveStatistics saveStatistics = new();
+    }
+
     public static class UserData
     {
         public static SaveUserData userSave = new();
@@ -184,6 +189,7 @@ public static partial class Save
         new ObjectEntry<SaveSetting>("setting", false, () => Setting.saveSetting, v => Setting.saveSetting = v, SaveChecks.Check),
         new ObjectEntry<SaveUserData>("userData", true, () => UserData.userSave, v => UserData.userSave = v, SaveChecks.Check),
         new ObjectEntry<SaveLocalUserData>("localUserData", false, () => UserData.localUserData, v => UserData.localUserData = v, SaveChecks.Check),
+        new ObjectEntry<SaveStatistics>("statistics", false, () => Statistics.saveStatistics, v => Statistics.saveStatistics = v, SaveStatistics.Check),
     ];
 
     // The store generation the slots were read from; until they are, nothing may be written.

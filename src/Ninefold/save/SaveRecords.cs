@@ -50,6 +50,10 @@ public sealed class SaveSetting
     public bool EnableVibrator = true;
     public bool EnablePush = true;
     public TranslateManager.LANGUAGE_TYPE language = TranslateManager.GetDeviceLanguage();
+    // The eye settings; saves from before them read as off.
+    public bool EnableColorBlind;
+    public bool EnableHighContrast;
+    public bool EnableReducedMotion;
 }
 
 public sealed class SaveItem

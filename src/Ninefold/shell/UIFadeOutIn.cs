@@ -75,7 +75,11 @@ public sealed class UIFadeOutIn : RectNode
     }
 
     /// <summary>This frame's share of the fade; a zero or negative duration finishes at once.</summary>
-    private static float Step(float fadeTime) => fadeTime > 0 ? GameTime.UnscaledDeltaTime / fadeTime : 1f;
+    private static float Step(float fadeTime)
+    {
+        fadeTime = Controller.Setting.MotionTime(fadeTime);
+        return fadeTime > 0 ? GameTime.UnscaledDeltaTime / fadeTime : 1f;
+    }
 
     private void SetAlpha(float alpha) => m_imgFade.Color = new Color(0, 0, 0, alpha);
 }

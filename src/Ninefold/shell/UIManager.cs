@@ -28,6 +28,10 @@ public sealed class UIManager : Node
     public readonly RectNode m_transRootPopup;
     public readonly UIButtonParticle m_btnParticle;
     public readonly UIHoverHint m_hoverHint;
+    /// <summary>The keys' focus ring over every screen's buttons.</summary>
+    public readonly FocusNavigator m_focusNavigator;
+    /// <summary>The line naming the keys, shown once a key is first used.</summary>
+    public readonly KeyHintLine m_keyHint;
     public FADE_STATE m_sceneFadeState = FADE_STATE.NONE;
     public readonly List<Type> listOpenScene = new();
     public readonly List<PopupData> m_listOpenPopup = new();
@@ -58,6 +62,11 @@ public sealed class UIManager : Node
         popupCanvas.AddChild(m_btnParticle);
         m_hoverHint = new UIHoverHint();
         popupCanvas.AddChild(m_hoverHint);
+        m_focusNavigator = new FocusNavigator();
+        popupCanvas.AddChild(m_focusNavigator);
+        m_focusNavigator.Stretch();
+        m_keyHint = new KeyHintLine();
+        popupCanvas.AddChild(m_keyHint);
 
         var fadeCanvas = new Canvas("FadeCanvas", CanvasLayer.Fade);
         AddChild(fadeCanvas);

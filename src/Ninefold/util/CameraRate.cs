@@ -26,14 +26,29 @@ public sealed class CameraRate : Node
     public static float GetOrthographicSize(float screenRate) =>
         screenRate > BaseRate ? screenRate / BaseRate * BaseHalfHeight : BaseHalfHeight;
 
-    private static float Fit(int width, int height) => GetOrthographicSize((float)height / Math.Max(1, width));
+    /// <summary>
+    /// The least visible width, in world units, of a window wider than tall: enough for the
+    /// landscape play layout (board, tray column and HUD panel) at the board's own size.
+    /// </summary>
+    public const float LandscapeMinWidth = 16.2f;
+
+    /// <summary>
+    /// The half-height for a screen: the portrait rule; a landscape window that is too narrow
+    /// for the side-by-side layout shows more of the world instead.
+    /// </summary>
+    public static float Fit(int width, int height)
+    {
+        float size = GetOrthographicSize((float)height / Math.Max(1, width));
+        if (width <= height || height <= 0) return size;
+        return Math.Max(size, LandscapeMinWidth * 0.5f * height / width);
+    }
 
     public override void Update()
     {
         float rate = (float)Screen.Height / Math.Max(1, Screen.Width);
         if (rate == m_screenRate) return;
         m_screenRate = rate;
-        Camera.OrthographicSize = GetOrthographicSize(rate);
+        Screen.Refit();
     }
 
     protected override void OnShown()

@@ -21,11 +21,11 @@ public abstract class PlaySceneTestBase : IDisposable
 
     /// <summary>Boots, lets the test arrange the mode's game, loads the scene and lets the tray slide in.</summary>
     protected void Start(bool isNormal, Action<SaveIngame>? arrange = null, bool tutorial = false, bool ads = false, int seed = 1,
-        string? dataDir = null, Action? beforeGame = null)
+        string? dataDir = null, Action? beforeGame = null, int width = 720, int height = 1280)
     {
         TestGame.Boot(seed: seed, dataDir: dataDir);
         if (!tutorial) TestGame.SkipTutorials();
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(width, height);
         Graphics.Text = null;
         Graphics.Pictures = s_painter;
         Templates.Reset();
@@ -102,15 +102,18 @@ public abstract class PlaySceneTestBase : IDisposable
     internal Vec2 FingerFor(BlockData piece, int gx, int gy)
     {
         var board = Map.LocalToWorld(new Vec3((gx + piece.centerX) * ConstData.mapTileGap, (gy + piece.centerY) * ConstData.mapTileGap, 0));
-        float lift = (piece.centerY - piece.minPosiY) * ConstData.blockTileGap + Block.LiftHeight;
-        return Screen.WorldToScreen(new Vec3(board.x, board.y - lift, 0));
+        return Screen.WorldToScreen(new Vec3(board.x, board.y - PlayLayout.LiftOffset(piece), 0));
     }
 
     /// <summary>The screen point to hold a piece at so that the held piece's centre is on a world point.</summary>
-    internal static Vec2 FingerForWorld(BlockData piece, Vec2 world)
+    internal static Vec2 FingerForWorld(BlockData piece, Vec2 world) =>
+        Screen.WorldToScreen(new Vec3(world.x, world.y - PlayLayout.LiftOffset(piece), 0));
+
+    /// <summary>Presses a key (or gamepad button) for one frame and lets the frame after run.</summary>
+    internal void Press(Key key)
     {
-        float lift = (piece.centerY - piece.minPosiY) * ConstData.blockTileGap + Block.LiftHeight;
-        return Screen.WorldToScreen(new Vec3(world.x, world.y - lift, 0));
+        Host.PressKey(key);
+        Host.Step(2);
     }
 
     internal Block Piece(int slot) => Tray.GetBlock(slot)!;

@@ -6,8 +6,8 @@ namespace Ninefold.Engine.Paint;
 public sealed partial class PicturePainter
 {
     internal const float Pitch = 69f;
-    private const float BoardPadding = 15f;
-    private const float BoardSize = Pitch * 9 + BoardPadding * 2;
+    internal const float BoardPadding = 15f;
+    internal const float BoardSize = Pitch * 9 + BoardPadding * 2;
 
     // Tile colours: light, dark, rim.
     internal static readonly (SKColor Light, SKColor Dark, SKColor Rim) Amber = (Hex(0xFFD66B), Hex(0xF5A524), Hex(0xC8720E));
@@ -110,8 +110,16 @@ public sealed partial class PicturePainter
         return d >= 1f ? 0f : 1f - d;
     }
 
-    private static void PaintBoard(SKCanvas c, bool sudoku)
+    private static void PaintBoard(SKCanvas c, bool sudoku) => PaintBoard(c, sudoku, false);
+
+    /// <summary>The board; in high contrast a white panel with a dark grid and strongly shaded boxes.</summary>
+    private static void PaintBoard(SKCanvas c, bool sudoku, bool contrast)
     {
+        if (contrast)
+        {
+            PaintContrastBoard(c, sudoku);
+            return;
+        }
         var panel = Round(3, 3, BoardSize - 6, BoardSize - 6, 30);
         Shadow(c, panel, 4, 4, 0.3f);
         using (var p = Vertical(0, BoardSize, Hex(0xF7F9FE), Hex(0xE3E8F4)))
@@ -161,9 +169,9 @@ public sealed partial class PicturePainter
             c.DrawRoundRect(grid, p);
     }
 
-    private static SKRoundRect TileRect(float inset = 2.5f) => Round(inset, inset, Pitch - inset * 2, Pitch - inset * 2, 12);
+    internal static SKRoundRect TileRect(float inset = 2.5f) => Round(inset, inset, Pitch - inset * 2, Pitch - inset * 2, 12);
 
-    private static void Tile(SKCanvas c, (SKColor Light, SKColor Dark, SKColor Rim) colours, float alpha = 1f)
+    internal static void Tile(SKCanvas c, (SKColor Light, SKColor Dark, SKColor Rim) colours, float alpha = 1f)
     {
         if (alpha < 1f)
         {

@@ -9,6 +9,8 @@ public static partial class Pictures
     // so their rounded corners keep their shape.
     public const string PanelNotice = "panel_notice";
     public const string PanelSetting = "panel_setting";
+    public const string PanelAccessibility = "panel_accessibility";
+    public const string PanelStatistics = "panel_statistics";
     /// <summary>A settings row that is also its button, 520 x 116.</summary>
     public const string SettingRow = "setting_row";
     /// <summary>Round badges (88 x 88) of the settings rows: coloured when on, grey when off.</summary>
@@ -34,7 +36,9 @@ public sealed partial class PicturePainter
     private void RegisterDialogs()
     {
         Add(Pictures.PanelNotice, 600, 560, PopupPanel);
-        Add(Pictures.PanelSetting, 600, 790, PopupPanel);
+        Add(Pictures.PanelSetting, 600, 920, PopupPanel);
+        Add(Pictures.PanelAccessibility, 600, 600, PopupPanel);
+        Add(Pictures.PanelStatistics, 640, 1060, PopupPanel);
         Add(Pictures.SettingRow, 520, 116, SettingRowCard);
         Add(Pictures.SettingMusicOn, 88, 88, (c, w, h) => Badge(c, w, Hex(0xC58BFF), Hex(0x8A4FE0), () => Note(false)));
         Add(Pictures.SettingMusicOff, 88, 88, (c, w, h) => Badge(c, w, BadgeGrey, Hex(0x8D96AA), () => Note(true)));

@@ -36,6 +36,7 @@ public sealed partial class PicturePainter
         Icon(Pictures.IconShop, c => Glyph(c, Shop));
         Icon(Pictures.IconSettings, c => Glyph(c, Gear));
         Icon(Pictures.IconLeaderboard, c => Glyph(c, Podium));
+        Icon(Pictures.IconStatistics, c => Glyph(c, Chart));
         Icon(Pictures.IconClose, c => Glyph(c, Cross));
         Icon(Pictures.IconAd, c => Glyph(c, AdScreen));
         Icon(Pictures.IconNoAd, NoAd);
@@ -474,6 +475,16 @@ public sealed partial class PicturePainter
         using var bars = Union(RectPath(12, 50, 24, 38, 5), RectPath(38, 30, 24, 58, 5), RectPath(64, 60, 24, 28, 5));
         using var star = Star(50, 14, 11, 4.5f);
         return Union(bars, star);
+    }
+
+    /// <summary>Four rising bars on a base line.</summary>
+    private static SKPath Chart()
+    {
+        using var low = Union(RectPath(12, 66, 15, 20, 4), RectPath(32, 50, 15, 36, 4));
+        using var high = Union(RectPath(52, 34, 15, 52, 4), RectPath(72, 16, 15, 70, 4));
+        using var bars = Union(low, high);
+        using var baseLine = RectPath(8, 86, 84, 7, 3);
+        return Union(bars, baseLine);
     }
 
     private static SKPath Cross() => Outline(Svg("M28 28 L72 72 M72 28 L28 72"), 13f);

@@ -27,6 +27,7 @@ public sealed partial class PicturePainter : IPictureSource
         RegisterPlayScene();
         RegisterLuckySpin();
         RegisterPanels();
+        RegisterAccess();
     }
 
     public IReadOnlyCollection<string> Names => _entries.Keys;

@@ -8,6 +8,15 @@ public static partial class Pictures
 {
     // Backgrounds and the board.
     public const string Background = "background";
+    // Variants for the eye settings: colour-blind tiles with shape marks, and a high-contrast look.
+    public const string TileColorBlind = "tile_cb";
+    public const string TileColorBlindLight = "tile_cb_light";
+    public const string TilePreviewColorBlind = "tile_cb_preview";
+    public const string BackgroundContrast = "background_hc";
+    public const string BoardNormalContrast = "board_normal_hc";
+    public const string BoardSudokuContrast = "board_sudoku_hc";
+    public const string TileNormalContrast = "tile_normal_hc";
+    public const string TileSudokuContrast = "tile_sudoku_hc";
     public const string BoardNormal = "board_normal";
     public const string BoardSudoku = "board_sudoku";
 
@@ -73,6 +82,7 @@ public static partial class Pictures
     public const string IconShop = "icon_shop";
     public const string IconSettings = "icon_settings";
     public const string IconLeaderboard = "icon_leaderboard";
+    public const string IconStatistics = "icon_statistics";
     public const string IconClose = "icon_close";
     public const string IconAd = "icon_ad";
     public const string IconNoAd = "icon_no_ad";

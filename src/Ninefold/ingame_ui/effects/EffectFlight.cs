@@ -63,11 +63,11 @@ public abstract class EffectFlight : Node
     {
         Icon.SetActive(true);
         Particle.SetActive(false);
-        yield return Util.Tween.TweenFloatPingPong(1f, PulseScale, PulseDuration, 1, EASING_TYPE.linear, null, m_onPulse);
+        yield return Util.Tween.TweenFloatPingPong(1f, PulseScale, Controller.Setting.MotionTime(PulseDuration), 1, EASING_TYPE.linear, null, m_onPulse);
 
         var to = m_targetNode == null ? m_target : TargetInParentSpace(m_targetNode);
         var path = Util.Move.GetRandomBezierPosSmall(LocalPosition, to);
-        yield return Util.Move.BezierMoveBySpeed(path, MoveSpeed, m_onMove, m_onLanded);
+        yield return Util.Move.BezierMoveBySpeed(path, MoveSpeed / Controller.Setting.MotionTime(1f), m_onMove, m_onLanded);
 
         SoundManager.Instance.PlayEffectSound(LandingSound);
         Icon.SetActive(false);

@@ -44,6 +44,8 @@ public sealed class ShakeManager : Node
     /// <summary>The shake sequence; a caller may run it on a node of its own.</summary>
     public IEnumerator ShakeObject()
     {
+        // With reduced motion nothing shakes; the combo still scores and sounds.
+        if (Controller.Setting.IsReducedMotion) yield break;
         if (!m_isShaking) Capture();
         int generation = ++m_shakeGeneration;
         m_isShaking = true;

@@ -14,6 +14,9 @@ public sealed class UIGameBottom : RectNode
     public const float Height = 88f;
     /// <summary>The switch's knob rests here when on (left) and off (right).</summary>
     public const float KnobX = 65f;
+    /// <summary>In the landscape panel: the items' middle across the bar (the switch at -246 to the ticket at 48), and the room above them.</summary>
+    private const float ItemsCentreX = 139f;
+    private const float LandscapeGap = 40f;
 
     public readonly SceneGame? m_sceneGame;
     /// <summary>Everything the bar draws; the screen shake moves this.</summary>
@@ -220,6 +223,25 @@ public sealed class UIGameBottom : RectNode
         m_layoutVersion = Screen.Version;
         m_layoutBanner = banner;
         Stage.Layout();
+        var shape = PlayLayout.Shape;
+        var spare = PlaySceneLayout.SpareWorld;
+        if (shape.isLandscape)
+        {
+            // In the HUD panel under the top bar, at the panel's scale; the switch, the bomb and
+            // the ticket centred across it; the key count under the spare pad in the tray column.
+            AnchorMin = AnchorMax = new Vec2(0.5f, 0.5f);
+            LocalScale = new Vec3(shape.hudScale, shape.hudScale, 1f);
+            Stage.Layout();
+            float barTop = shape.panelTop - UIGameTop.Height * shape.hudScale / Screen.LayoutUnitsPerWorldUnit;
+            float y = barTop - (Height * 0.5f + LandscapeGap) * shape.hudScale / Screen.LayoutUnitsPerWorldUnit;
+            WorldPosition = new Vec3(shape.panelX + ItemsCentreX * shape.hudScale / Screen.LayoutUnitsPerWorldUnit, y, 0f);
+            m_objSpareLock.WorldPosition = new Vec3(spare.x, spare.y, 0f);
+            m_transRootKey.WorldPosition = new Vec3(shape.keyCount.x, shape.keyCount.y, 0f);
+            return;
+        }
+        AnchorMin = AnchorMax = new Vec2(0.5f, 0f);
+        LocalScale = Vec3.One;
+        Stage.Layout();
         float bottom = parent.LocalToWorld(new Vec3(0f, parent.RectMin.y, 0f)).y + banner / Screen.LayoutUnitsPerWorldUnit;
         float top = PlaySceneLayout.TrayBottomWorldY;
         float centre = (bottom + top) * 0.5f;
@@ -227,7 +249,6 @@ public sealed class UIGameBottom : RectNode
         float reference = parent.RectMin.y;
         AnchoredPosition = new Vec2(0f, local.y - reference);
 
-        var spare = PlaySceneLayout.SpareWorld;
         m_objSpareLock.WorldPosition = new Vec3(spare.x, spare.y, 0f);
         var keyLocal = m_transRoot.WorldToLocal(new Vec3(spare.x, 0f, 0f));
         m_transRootKey.LocalPosition = new Vec3(keyLocal.x, 0f, 0f);

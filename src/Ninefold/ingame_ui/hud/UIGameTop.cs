@@ -51,6 +51,7 @@ public sealed class UIGameTop : RectNode
     private readonly Action<float> m_onCoinOut;
     // Frames until the crown moves to the best score's new width (a countdown, not a sequence, as it runs every move).
     private int m_crownFrames;
+    private readonly CanvasGroup m_groupCoin;
     // Gem-counter slides under way; none means the counter rests parked.
     private int m_coinSlides;
 
@@ -117,7 +118,8 @@ public sealed class UIGameTop : RectNode
         // The gem counter waits beyond the left edge and slides in when gems arrive.
         var coinAnchor = new RectNode("CoinAnchor") { SizeDelta = Vec2.Zero };
         Place(coinAnchor, new Vec2(0f, 1f), new Vec2(16f, -122f));
-        m_transRootCoin = new RectNode("RootCoin") { SizeDelta = new Vec2(180f, 56f), Pivot = new Vec2(0f, 0.5f) };
+        m_groupCoin = new CanvasGroup("RootCoin") { SizeDelta = new Vec2(180f, 56f), Pivot = new Vec2(0f, 0.5f) };
+        m_transRootCoin = m_groupCoin;
         coinAnchor.AddChild(m_transRootCoin);
         var pill = new UIImage("ImgCoinBack", Pictures.Pill) { SizeDelta = new Vec2(180f, 56f), RaycastTarget = false, Pivot = new Vec2(0f, 0.5f) };
         m_transRootCoin.AddChild(pill);
@@ -128,7 +130,7 @@ public sealed class UIGameTop : RectNode
         m_textCoin = new Label("TextCoin") { FontSize = 32f, Color = Color.White, SizeDelta = new Vec2(110f, 44f), Alignment = TextAlign.Left };
         m_transRootCoin.AddChild(m_textCoin);
         m_textCoin.AnchoredPosition = new Vec2(28f, 0f);
-        m_transRootCoin.LocalPosition = new Vec3(CoinHiddenX, 0f, 0f);
+        SetCoin(CoinHiddenX, 0f);
 
         m_onChangeFreeShopAds = OnChangeFreeShopAds;
         m_onChangeGauge = OnChangeGauge;
@@ -137,8 +139,8 @@ public sealed class UIGameTop : RectNode
         m_onChangeCoin = OnChangeCoin;
         m_onClickShop = OnClickShop;
         m_onClickPause = OnClickPause;
-        m_onCoinIn = v => m_transRootCoin.LocalPosition = new Vec3(Lerp(CoinParkedX(), 0f, v), 0f, 0f);
-        m_onCoinOut = v => m_transRootCoin.LocalPosition = new Vec3(Lerp(0f, CoinParkedX(), v), 0f, 0f);
+        m_onCoinIn = v => SetCoin(Lerp(CoinParkedX(), 0f, v), v);
+        m_onCoinOut = v => SetCoin(Lerp(0f, CoinParkedX(), v), 1f - v);
 
         UIHoverHint.Set(m_btnPause, "Hud_Pause");
         UIHoverHint.Set(m_btnShop, "Shop_Title");
@@ -148,6 +150,36 @@ public sealed class UIGameTop : RectNode
         UIHoverHint.Set(m_imgQuestRewardIcon, "Hud_QuestReward", 1);
         UIHoverHint.Set(m_textQuestRewardCount, "Hud_QuestReward", 1);
         UIHoverHint.Set(m_transRootCoin, "Hud_Gems");
+    }
+
+    /// <summary>
+    /// Places the gem counter on its slide. In the landscape panel the slide from beyond the
+    /// screen's edge crosses the board, so there the counter also fades in and out with it.
+    /// </summary>
+    private void SetCoin(float x, float shown)
+    {
+        m_transRootCoin.LocalPosition = new Vec3(x, 0f, 0f);
+        m_groupCoin.Alpha = PlayLayout.IsLandscape ? Math.Clamp(shown, 0f, 1f) : 1f;
+    }
+
+    /// <summary>
+    /// Portrait: the bar spans the top of the screen. Landscape: the bar, at the panel's scale,
+    /// heads the HUD panel beside the tray.
+    /// </summary>
+    public void ApplyLayout()
+    {
+        var shape = PlayLayout.Shape;
+        if (!shape.isLandscape)
+        {
+            AnchorMin = AnchorMax = new Vec2(0.5f, 1f);
+            LocalScale = Vec3.One;
+            AnchoredPosition = Vec2.Zero;
+            return;
+        }
+        AnchorMin = AnchorMax = new Vec2(0.5f, 0.5f);
+        LocalScale = new Vec3(shape.hudScale, shape.hudScale, 1f);
+        Stage.Layout();
+        WorldPosition = new Vec3(shape.panelX, shape.panelTop, 0f);
     }
 
     private Button RoundButton(string name, string icon, Vec2 anchor, Vec2 position)
@@ -218,7 +250,7 @@ public sealed class UIGameTop : RectNode
         return MathF.Min(CoinHiddenX, edge - m_transRootCoin.SizeDelta.x - CoinParkMargin);
     }
 
-    private void ParkCoin() => m_transRootCoin.LocalPosition = new Vec3(CoinParkedX(), 0f, 0f);
+    private void ParkCoin() => SetCoin(CoinParkedX(), 0f);
 
     private void AddEvent()
     {

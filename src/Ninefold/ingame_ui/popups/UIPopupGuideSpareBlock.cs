@@ -32,8 +32,21 @@ public sealed class UIPopupGuideSpareBlock : PopupBase
         base.OnShown();
         Listen(Controller.Setting.m_eventChangeLanguage, m_onChangeLanguage);
         SetTranslate();
-        m_imgMessage.WorldPosition = new Vec3(0f, PlaySceneLayout.MessageWorldY, 0f);
+        PlaceMessage();
         SetData();
+    }
+
+    private int m_layoutVersion = -1;
+
+    private void PlaceMessage()
+    {
+        m_layoutVersion = Screen.Version;
+        PlaySceneLayout.PlaceMessage(m_imgMessage);
+    }
+
+    public override void Update()
+    {
+        if (m_layoutVersion != Screen.Version) PlaceMessage();
     }
 
     public void SetTranslate()
@@ -54,7 +67,7 @@ public sealed class UIPopupGuideSpareBlock : PopupBase
                     break;
                 }
         // The finger ends below the slot by the piece's lift: there a release parks the piece in it.
-        m_hand.m_spareLift = Block.LiftOf(slots != null && target < slots.Length ? slots[target] : null);
+        m_hand.m_spareLift = PlayLayout.LiftOffset(slots != null && target < slots.Length ? slots[target] : null);
         m_animHand.Play(string.Format(GuideHand.SpareClipFormat, target + 1));
     }
 }

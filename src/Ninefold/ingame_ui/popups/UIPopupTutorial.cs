@@ -46,6 +46,8 @@ public sealed class UIPopupTutorial : PopupBase
         base.OnHidden();
     }
 
+    private int m_layoutVersion = -1;
+
     private static IngameData Context => Controller.Ingame.m_ingameData ?? Data.Ingame.ingameData;
 
     public void SetTranslate()
@@ -55,10 +57,19 @@ public sealed class UIPopupTutorial : PopupBase
         m_textMessage.SetKey(Context.tutorialIndex == 0 ? "Tutorial_Drag" : isBox ? "Tutorial_FillBox" : "Tutorial_FillLine");
     }
 
-    /// <summary>The message sits just above the board, whatever the screen's height.</summary>
+    /// <summary>The message sits in the play layout's help place, whatever the screen's shape.</summary>
     private void PlaceMessage()
     {
-        m_imgMessage.WorldPosition = new Vec3(0f, PlaySceneLayout.MessageWorldY, 0f);
+        m_layoutVersion = Screen.Version;
+        PlaySceneLayout.PlaceMessage(m_imgMessage);
+    }
+
+    public override void Update()
+    {
+        if (m_layoutVersion == Screen.Version) return;
+        // The window changed shape: the message and the hand follow the new layout.
+        PlaceMessage();
+        if (m_objHand.ActiveSelf) SetHandPath();
     }
 
     /// <summary>With true the hand shows after half a second; with false it hides at once.</summary>
@@ -94,6 +105,6 @@ public sealed class UIPopupTutorial : PopupBase
             return;
         }
         var target = PlaySceneLayout.CellWorld(2 + piece.centerX, 2 + piece.centerY);
-        m_objHand.m_worldTo = new Vec2(target.x, target.y - Block.LiftOf(piece));
+        m_objHand.m_worldTo = new Vec2(target.x, target.y - PlayLayout.LiftOffset(piece));
     }
 }

@@ -9,7 +9,7 @@ namespace Ninefold;
 /// Backspace takes the last one away, Enter or Save sends it to the server, which may refuse it
 /// (the reason shows under the field); Cancel and the back key leave the name as it was.
 /// </summary>
-public sealed class UIPopupPlayerName : PopupBaseAnimation
+public sealed class UIPopupPlayerName : PopupBaseAnimation, ITextEntry
 {
     public const int MaxLength = 16;
 

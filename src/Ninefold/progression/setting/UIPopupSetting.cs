@@ -34,6 +34,9 @@ public sealed class UIPopupSetting : PopupBaseAnimation
     public readonly Label m_textLanguageTitle;
     public readonly Label m_textLanguage;
     public readonly Label m_textVersion;
+    public const string AccessibilityKey = "Setting_Accessibility";
+    public readonly Button m_btnAccessibility;
+    private readonly BMFontBestFit m_fitAccessibility;
 
     private readonly BMFontBestFit m_fitTitle;
     private readonly BMFontBestFit m_fitBGM;
@@ -50,7 +53,7 @@ public sealed class UIPopupSetting : PopupBaseAnimation
 
     public UIPopupSetting() : base(nameof(UIPopupSetting))
     {
-        m_imgPanel = DialogParts.Panel(this, Pictures.PanelSetting, new Vec2(600, 790));
+        m_imgPanel = DialogParts.Panel(this, Pictures.PanelSetting, new Vec2(600, 920));
         m_fitTitle = DialogParts.Title(m_imgPanel, out m_textTitle);
 
         m_btnClose = new Button("BtnClose", Pictures.ButtonClose) { SizeDelta = new Vec2(84, 84) };
@@ -58,14 +61,14 @@ public sealed class UIPopupSetting : PopupBaseAnimation
         m_btnClose.AnchorMin = m_btnClose.AnchorMax = new Vec2(1f, 1f);
         m_btnClose.AnchoredPosition = new Vec2(-22, -30);
 
-        m_btnBGM = Row("BtnBGM", 195, Pictures.SettingMusicOff, out m_imgBGM, out m_textBGM, out m_fitBGM, 265);
+        m_btnBGM = Row(m_imgPanel, "BtnBGM", 260, Pictures.SettingMusicOff, out m_imgBGM, out m_textBGM, out m_fitBGM, 265, m_rowParts);
         m_switchBGM = new Switch(m_btnBGM, m_rowParts);
-        m_btnSFX = Row("BtnSFX", 65, Pictures.SettingSoundOn, out m_imgSFX, out m_textSFX, out m_fitSFX, 265);
+        m_btnSFX = Row(m_imgPanel, "BtnSFX", 130, Pictures.SettingSoundOn, out m_imgSFX, out m_textSFX, out m_fitSFX, 265, m_rowParts);
         m_switchSFX = new Switch(m_btnSFX, m_rowParts);
-        m_btnVibrator = Row("BtnVibrator", -65, Pictures.SettingVibrationOn, out m_imgVibrator, out m_textVibrator, out m_fitVibrator, 265);
+        m_btnVibrator = Row(m_imgPanel, "BtnVibrator", 0, Pictures.SettingVibrationOn, out m_imgVibrator, out m_textVibrator, out m_fitVibrator, 265, m_rowParts);
         m_switchVibrator = new Switch(m_btnVibrator, m_rowParts);
 
-        m_btnLanguage = Row("BtnLanguage", -195, Pictures.SettingLanguage, out _, out m_textLanguageTitle, out m_fitLanguageTitle, 180);
+        m_btnLanguage = Row(m_imgPanel, "BtnLanguage", -130, Pictures.SettingLanguage, out _, out m_textLanguageTitle, out m_fitLanguageTitle, 180, m_rowParts);
         m_textLanguage = new Label("TextLanguage") { FontSize = 36, Color = Color.FromRgb(0x3A86E8), Alignment = TextAlign.Right, SizeDelta = new Vec2(168, 60) };
         m_btnLanguage.AddChild(m_textLanguage);
         m_textLanguage.AnchoredPosition = new Vec2(120, 2);
@@ -75,16 +78,25 @@ public sealed class UIPopupSetting : PopupBaseAnimation
         m_btnLanguage.AddChild(m_imgChevron);
         m_imgChevron.AnchoredPosition = new Vec2(226, 2);
 
+        // The eye settings have their own popup.
+        m_btnAccessibility = Row(m_imgPanel, "BtnAccessibility", -260, Pictures.TileColorBlindLight, out _, out _, out m_fitAccessibility, 330, m_rowParts);
+        var more = new UIImage("ImgChevron", Pictures.SettingChevron) { SizeDelta = new Vec2(40, 40), RaycastTarget = false };
+        m_btnAccessibility.AddChild(more);
+        more.AnchoredPosition = new Vec2(226, 2);
+
         m_textVersion = new Label("TextVersion") { FontSize = 28, Color = DialogParts.InkSoft, SizeDelta = new Vec2(480, 40) };
         m_imgPanel.AddChild(m_textVersion);
-        m_textVersion.AnchoredPosition = new Vec2(0, -310);
+        m_textVersion.AnchoredPosition = new Vec2(0, -372);
     }
 
-    /// <summary>A row that is one big button: its badge on the left, then its caption.</summary>
-    private Button Row(string name, float y, string badge, out UIImage icon, out Label caption, out BMFontBestFit fit, float captionWidth)
+    /// <summary>
+    /// A row that is one big button: its badge on the left, then its caption. Parts listed in
+    /// <paramref name="rowParts"/> mirror in right-to-left languages.
+    /// </summary>
+    internal static Button Row(UIImage panel, string name, float y, string badge, out UIImage icon, out Label caption, out BMFontBestFit fit, float captionWidth, List<RectNode>? rowParts = null)
     {
         var row = new Button(name, Pictures.SettingRow) { SizeDelta = new Vec2(520, 116) };
-        m_imgPanel.AddChild(row);
+        panel.AddChild(row);
         row.AnchoredPosition = new Vec2(0, y);
         icon = new UIImage("Img" + name[3..], badge) { SizeDelta = new Vec2(88, 88), RaycastTarget = false };
         row.AddChild(icon);
@@ -93,8 +105,8 @@ public sealed class UIPopupSetting : PopupBaseAnimation
         row.AddChild(caption);
         caption.AnchoredPosition = new Vec2(-144 + captionWidth / 2, 2);
         fit = new BMFontBestFit(caption);
-        m_rowParts.Add(icon);
-        m_rowParts.Add(caption);
+        rowParts?.Add(icon);
+        rowParts?.Add(caption);
         return row;
     }
 
@@ -123,6 +135,7 @@ public sealed class UIPopupSetting : PopupBaseAnimation
         m_fitVibrator.SetKey(VibrationKey);
         m_fitLanguageTitle.SetKey(LanguageKey);
         m_fitLanguage.SetKey(LanguageNameKey);
+        m_fitAccessibility.SetKey(AccessibilityKey);
     }
 
     private void SetSound()
@@ -152,6 +165,7 @@ public sealed class UIPopupSetting : PopupBaseAnimation
         m_btnSFX.AddListener(OnClickSFX);
         m_btnVibrator.AddListener(OnClickVibrator);
         m_btnLanguage.AddListener(OnClickLanguage);
+        m_btnAccessibility.AddListener(OnClickAccessibility);
     }
 
     public override void RemoveButtonEvent()
@@ -161,6 +175,7 @@ public sealed class UIPopupSetting : PopupBaseAnimation
         m_btnSFX.RemoveListener(OnClickSFX);
         m_btnVibrator.RemoveListener(OnClickVibrator);
         m_btnLanguage.RemoveListener(OnClickLanguage);
+        m_btnAccessibility.RemoveListener(OnClickAccessibility);
     }
 
     public override void AndroidBackKey()
@@ -199,18 +214,24 @@ public sealed class UIPopupSetting : PopupBaseAnimation
         Controller.Setting.ChangeLanguage();
     }
 
+    private void OnClickAccessibility()
+    {
+        DialogParts.PlayButton();
+        UIManager.Instance.OpenPopup<UIPopupAccessibility>(0.9f, true, true);
+    }
+
     /// <summary>The on/off switch drawn at the end of a row; the row itself is the button.</summary>
-    private sealed class Switch
+    internal sealed class Switch
     {
         private readonly UIImage m_track;
         private readonly UIImage m_knob;
 
-        public Switch(Button row, List<RectNode> rowParts)
+        public Switch(Button row, List<RectNode>? rowParts = null)
         {
             m_track = new UIImage("ImgSwitch", Pictures.ToggleOff) { SizeDelta = new Vec2(108, 46), RaycastTarget = false };
             row.AddChild(m_track);
             m_track.AnchoredPosition = new Vec2(188, 2);
-            rowParts.Add(m_track);
+            rowParts?.Add(m_track);
             m_knob = new UIImage("ImgKnob", Pictures.ToggleKnobOff) { SizeDelta = new Vec2(48, 48), RaycastTarget = false };
             m_track.AddChild(m_knob);
         }

@@ -16,6 +16,8 @@ public static class DialogContent
         Templates.Register(nameof(UIPopupExit), () => new UIPopupExit());
         Templates.Register(nameof(UIPopupReview), () => new UIPopupReview());
         Templates.Register(nameof(UIPopupSetting), () => new UIPopupSetting());
+        Templates.Register(nameof(UIPopupAccessibility), () => new UIPopupAccessibility());
+        Templates.Register(nameof(UIPopupStatistics), () => new UIPopupStatistics());
         AdManager.ShowNoticeHook = (title, contents) => ShowNotice(title, contents);
         ShareManager.m_eventShared.Remove(ShowShared);
         ShareManager.m_eventShared.Add(ShowShared);

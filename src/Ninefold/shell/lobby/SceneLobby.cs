@@ -24,6 +24,11 @@ public sealed class SceneLobby : SceneBase
     private readonly DGSafeAreaUI m_safeArea;
     private readonly RectNode m_rectContent;
     private readonly Action m_onBannerHeight;
+    private readonly RectNode m_rectMiddle;
+    private int m_layoutVersion = -1;
+
+    /// <summary>How far the two landscape columns sit from the middle, at most.</summary>
+    private const float LandscapeColumnOffset = 400f;
 
     public readonly UIImage m_imgLogo;
     public readonly Label m_textTitle;
@@ -59,13 +64,11 @@ public sealed class SceneLobby : SceneBase
         m_textTitle.AnchoredPosition = new Vec2(0, -290);
 
         // The middle: the best scores, centred between the header and the buttons.
-        var middle = new RectNode("Middle");
-        m_rectContent.AddChild(middle);
-        middle.Stretch();
-        middle.SizeDelta = new Vec2(0, -(HeaderHeight + UILobbyButton.FooterHeight));
-        middle.AnchoredPosition = new Vec2(0, (UILobbyButton.FooterHeight - HeaderHeight) / 2f);
+        m_rectMiddle = new RectNode("Middle");
+        m_rectContent.AddChild(m_rectMiddle);
+        m_rectMiddle.Stretch();
         m_lobbyScore = new UILobbyScore();
-        middle.AddChild(m_lobbyScore);
+        m_rectMiddle.AddChild(m_lobbyScore);
 
         m_lobbyButton = new UILobbyButton();
         m_rectContent.AddChild(m_lobbyButton);
@@ -78,6 +81,32 @@ public sealed class SceneLobby : SceneBase
         m_inHouse.AnchorMin = m_inHouse.AnchorMax = new Vec2(0f, 1f);
         // Far enough from the corner that the alert dot on its top edge stays on screen.
         m_inHouse.AnchoredPosition = new Vec2(104, -122);
+        ApplyLayout();
+    }
+
+    public override void Update()
+    {
+        base.Update();
+        if (m_layoutVersion != Screen.Version) ApplyLayout();
+    }
+
+    /// <summary>
+    /// Portrait: one column, header on top, the scores in the middle, the buttons at the foot.
+    /// Landscape: two columns, the header over the scores on the left, the buttons centred
+    /// top to bottom on the right.
+    /// </summary>
+    private void ApplyLayout()
+    {
+        m_layoutVersion = Screen.Version;
+        bool landscape = Screen.Width > Screen.Height;
+        float side = landscape ? MathF.Min(Screen.CanvasSize.x / 4f, LandscapeColumnOffset) : 0f;
+        m_imgLogo.AnchoredPosition = new Vec2(-side, -145);
+        m_textTitle.AnchoredPosition = new Vec2(-side, -290);
+        float below = landscape ? 0f : UILobbyButton.FooterHeight;
+        m_rectMiddle.SizeDelta = new Vec2(0, -(HeaderHeight + below));
+        m_rectMiddle.AnchoredPosition = new Vec2(-side, (below - HeaderHeight) / 2f);
+        float lift = landscape ? MathF.Max(0f, (m_rectContent.Size.y - UILobbyButton.FooterHeight) / 2f) : 0f;
+        m_lobbyButton.AnchoredPosition = new Vec2(side, lift);
     }
 
     protected override void OnShown()
@@ -96,6 +125,7 @@ public sealed class SceneLobby : SceneBase
         float banner = AdManager.Instance.BannerHeight;
         m_rectContent.SizeDelta = new Vec2(0, -banner);
         m_rectContent.AnchoredPosition = new Vec2(0, banner / 2f);
+        ApplyLayout();
     }
 
     /// <summary>Reached only with no popup open and no fade running: offer to quit.</summary>

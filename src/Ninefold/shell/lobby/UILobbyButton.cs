@@ -16,6 +16,7 @@ public sealed class UILobbyButton : RectNode
     public const string RankKey = "Lobby_Leaderboard";
     public const string ShopKey = "Lobby_Shop";
     public const string SettingKey = "Lobby_Settings";
+    public const string StatisticsKey = "Lobby_Statistics";
 
     /// <summary>Layout units the buttons take from the bottom of the content.</summary>
     public const float FooterHeight = 480f;
@@ -27,6 +28,8 @@ public sealed class UILobbyButton : RectNode
     public readonly Button m_btnSettting;
     public readonly Button m_btnClassic;
     public readonly Button m_btnPlay;
+    public readonly Button m_btnStatistics;
+    private readonly Label m_textStatistics;
 
     private readonly Label m_textClassic;
     private readonly Label m_textClassicResume;
@@ -44,12 +47,14 @@ public sealed class UILobbyButton : RectNode
         (m_btnClassic, m_textClassic, m_textClassicResume) = ModeButton("BtnClassic", Pictures.ButtonPrimary, 412);
         (m_btnPlay, m_textPlay, m_textPlayResume) = ModeButton("BtnPlay", Pictures.ButtonSecondary, 266);
 
-        (m_btnRank, m_textRank) = RoundButton("BtnRank", Pictures.IconLeaderboard, -190);
-        (m_btnShop, m_textShop) = RoundButton("BtnShop", Pictures.IconShop, 0);
-        (m_btnSettting, m_textSetting) = RoundButton("BtnSetting", Pictures.IconSettings, 190);
+        (m_btnRank, m_textRank) = RoundButton("BtnRank", Pictures.IconLeaderboard, -255);
+        (m_btnStatistics, m_textStatistics) = RoundButton("BtnStatistics", Pictures.IconStatistics, -85);
+        (m_btnShop, m_textShop) = RoundButton("BtnShop", Pictures.IconShop, 85);
+        (m_btnSettting, m_textSetting) = RoundButton("BtnSetting", Pictures.IconSettings, 255);
         UIHoverHint.Set(m_btnClassic, "Lobby_Play");
         UIHoverHint.Set(m_btnPlay, "Lobby_Play");
         UIHoverHint.Set(m_btnRank, "Leaderboard_Title");
+        UIHoverHint.Set(m_btnStatistics, StatisticsKey);
         UIHoverHint.Set(m_btnShop, "Shop_Title");
         UIHoverHint.Set(m_btnSettting, "Setting_Title");
     }
@@ -79,7 +84,7 @@ public sealed class UILobbyButton : RectNode
         var image = new UIImage("Img" + name[3..], icon) { SizeDelta = new Vec2(62, 62), RaycastTarget = false };
         button.AddChild(image);
         image.AnchoredPosition = new Vec2(0, 3);
-        var caption = new Label("Text" + name[3..]) { FontSize = 26, Color = SceneLobby.Ink, SizeDelta = new Vec2(180, 36) };
+        var caption = new Label("Text" + name[3..]) { FontSize = 26, Color = SceneLobby.Ink, SizeDelta = new Vec2(164, 36) };
         AddChild(caption);
         caption.AnchorMin = caption.AnchorMax = new Vec2(0.5f, 0f);
         caption.AnchoredPosition = new Vec2(x, 38);
@@ -94,6 +99,7 @@ public sealed class UILobbyButton : RectNode
         m_btnRank.AddListener(OnClickRank);
         m_btnShop.AddListener(OnClickShop);
         m_btnSettting.AddListener(OnClickSetting);
+        m_btnStatistics.AddListener(OnClickStatistics);
         Listen(Controller.Setting.m_eventChangeLanguage, m_setTranslate);
         SetTranslate();
     }
@@ -105,12 +111,12 @@ public sealed class UILobbyButton : RectNode
         m_btnRank.RemoveListener(OnClickRank);
         m_btnShop.RemoveListener(OnClickShop);
         m_btnSettting.RemoveListener(OnClickSetting);
+        m_btnStatistics.RemoveListener(OnClickStatistics);
         base.OnHidden();
     }
 
     private void SetTranslate()
     {
-        var translate = TranslateManager.Instance;
         SceneLobby.Fit(m_textClassic, ClassicKey, 50f);
         SceneLobby.Fit(m_textPlay, SudokuKey, 50f);
         var ingame = Data.Ingame.ingameData;
@@ -121,6 +127,7 @@ public sealed class UILobbyButton : RectNode
         SceneLobby.Fit(m_textRank, RankKey, 26f);
         SceneLobby.Fit(m_textShop, ShopKey, 26f);
         SceneLobby.Fit(m_textSetting, SettingKey, 26f);
+        SceneLobby.Fit(m_textStatistics, StatisticsKey, 26f);
     }
 
     private static void SetResume(Label name, Label resume, bool isPlaying)
@@ -169,5 +176,11 @@ public sealed class UILobbyButton : RectNode
     {
         SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.button);
         UIManager.Instance.OpenPopup<UIPopupSetting>(0.9f, true, true);
+    }
+
+    private void OnClickStatistics()
+    {
+        SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.button);
+        UIManager.Instance.OpenPopup<UIPopupStatistics>(0.9f, true, true);
     }
 }

@@ -145,6 +145,7 @@ public sealed class SceneInit : SceneBase
         StartupTrace.Mark("TranslateManager.Instance.Init()");
         TranslateManager.Instance.SetLanguageData(TranslateManager.LaunchLanguage(setting.language));
         StartupTrace.Mark("TranslateManager.Instance.SetLanguageData(setting.language)");
+        Controller.Setting.ApplyAccessibility();
     }
 
     /// <summary>

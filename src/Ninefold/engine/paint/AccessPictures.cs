@@ -1,0 +1,89 @@
+using SkiaSharp;
+using static Ninefold.Engine.Paint.Draw;
+
+namespace Ninefold.Engine.Paint;
+
+public sealed partial class PicturePainter
+{
+    // Colour-blind tiles: blue placed tiles, yellow lit ones, far apart in lightness as well as
+    // hue, so they stay apart under red, green and blue colour blindness; the lit tiles carry
+    // stripes and the preview a ring, so nothing rests on colour alone.
+    private static readonly (SKColor Light, SKColor Dark, SKColor Rim) Blue = (Hex(0x56B4E9), Hex(0x0072B2), Hex(0x004A75));
+    private static readonly (SKColor Light, SKColor Dark, SKColor Rim) Yellow = (Hex(0xFFF6A0), Hex(0xF0E442), Hex(0xB89A00));
+
+    private void RegisterAccess()
+    {
+        Add(Pictures.TileColorBlind, Pitch, Pitch, (c, w, h) => Tile(c, Blue));
+        Add(Pictures.TileColorBlindLight, Pitch, Pitch, PaintStripedTile);
+        Add(Pictures.TilePreviewColorBlind, Pitch, Pitch, PaintRingedPreview);
+        Add(Pictures.BackgroundContrast, 720, 1280, PaintContrastBackground);
+        Add(Pictures.BoardNormalContrast, BoardSize, BoardSize, (c, w, h) => PaintBoard(c, false, true));
+        Add(Pictures.BoardSudokuContrast, BoardSize, BoardSize, (c, w, h) => PaintBoard(c, true, true));
+        Add(Pictures.TileNormalContrast, Pitch, Pitch, (c, w, h) => OutlinedTile(c, Amber));
+        Add(Pictures.TileSudokuContrast, Pitch, Pitch, (c, w, h) => OutlinedTile(c, Teal));
+    }
+
+    /// <summary>Near black, a hint lighter at the top, so every light piece of the interface stands out on it.</summary>
+    private static void PaintContrastBackground(SKCanvas c, float w, float h)
+    {
+        using var p = Vertical(0, h, Hex(0x141A2A), Hex(0x020308));
+        c.DrawRect(0, 0, w, h, p);
+    }
+
+    private static void PaintStripedTile(SKCanvas c, float w, float h)
+    {
+        Tile(c, Yellow);
+        c.Save();
+        c.ClipRoundRect(TileRect(6f), antialias: true);
+        using var stripe = Stroke(Hex(0x5A4A00, 200), 5f, SKStrokeCap.Butt);
+        for (float x = -Pitch; x < Pitch * 2; x += 14f) c.DrawLine(x, Pitch, x + Pitch, 0, stripe);
+        c.Restore();
+    }
+
+    private static void PaintRingedPreview(SKCanvas c, float w, float h)
+    {
+        Tile(c, Blue, 0.4f);
+        using var ring = Stroke(SKColors.White, 5f);
+        c.DrawCircle(Pitch / 2f, Pitch / 2f, Pitch * 0.22f, ring);
+        using var edge = Stroke(Hex(0x002B45), 2f);
+        c.DrawCircle(Pitch / 2f, Pitch / 2f, Pitch * 0.22f + 3.5f, edge);
+    }
+
+    private static void OutlinedTile(SKCanvas c, (SKColor Light, SKColor Dark, SKColor Rim) colours)
+    {
+        Tile(c, colours);
+        using var outline = Stroke(SKColors.Black, 4f);
+        c.DrawRoundRect(TileRect(4f), outline);
+    }
+
+    private static void PaintContrastBoard(SKCanvas c, bool sudoku)
+    {
+        var panel = Round(2, 2, BoardSize - 4, BoardSize - 4, 24);
+        using (var p = Fill(SKColors.White))
+            c.DrawRoundRect(panel, p);
+        float grid = Pitch * 9;
+        if (sudoku)
+        {
+            using var shade = Fill(Hex(0xBFC6D4));
+            for (var bx = 0; bx < 3; bx++)
+            for (var by = 0; by < 3; by++)
+                if ((bx + by) % 2 == 0)
+                    c.DrawRect(BoardPadding + bx * Pitch * 3, BoardPadding + by * Pitch * 3, Pitch * 3, Pitch * 3, shade);
+        }
+        using (var line = Stroke(Hex(0x1A1D24), 2.5f, SKStrokeCap.Butt))
+            for (var i = 0; i <= 9; i++)
+            {
+                var o = BoardPadding + i * Pitch;
+                c.DrawLine(o, BoardPadding, o, BoardPadding + grid, line);
+                c.DrawLine(BoardPadding, o, BoardPadding + grid, o, line);
+            }
+        if (!sudoku) return;
+        using var thick = Stroke(SKColors.Black, 6f, SKStrokeCap.Butt);
+        for (var i = 1; i < 3; i++)
+        {
+            var o = BoardPadding + i * Pitch * 3;
+            c.DrawLine(o, BoardPadding, o, BoardPadding + grid, thick);
+            c.DrawLine(BoardPadding, o, BoardPadding + grid, o, thick);
+        }
+    }
+}

@@ -1,0 +1,168 @@
+using Ninefold.Engine.Paint;
+
+namespace Ninefold;
+
+/// <summary>
+/// The statistics screen of the lobby: for classic and sudoku side by side the games played,
+/// the average and best score, the lines and boxes cleared, the best combo and the time played,
+/// and under them a bar chart of the last 30 games' scores (classic and sudoku bars told apart
+/// by colour and by a mark on the sudoku ones).
+/// </summary>
+public sealed class UIPopupStatistics : PopupBaseAnimation
+{
+    public const string TitleKey = "Lobby_Statistics";
+    public const string LastGamesKey = "Stats_LastGames";
+    public const string NoGamesKey = "Stats_NoGames";
+    public const string TimeKey = "Stats_HoursMinutes";
+    public static readonly string[] RowKeys =
+        { "Stats_GamesPlayed", "Stats_Average", "Stats_Best", "Stats_Lines", "Stats_Boxes", "Stats_BestCombo", "Stats_TimePlayed" };
+
+    private const float ChartWidth = 540f, ChartHeight = 280f, ChartBottom = -440f;
+    /// <summary>Centres of the two value columns.</summary>
+    private const float ClassicX = 82f, SudokuX = 228f;
+    private static readonly Color s_classic = Color.FromRgb(0xF5A524);
+    private static readonly Color s_sudoku = Color.FromRgb(0x1FB3A3);
+
+    public readonly UIImage m_imgPanel;
+    public readonly Button m_btnClose;
+    /// <summary>The values, [row, 0] classic and [row, 1] sudoku.</summary>
+    public readonly Label[,] m_textValues = new Label[RowKeys.Length, 2];
+    public readonly Label[] m_textRows = new Label[RowKeys.Length];
+    public readonly Label m_textClassic;
+    public readonly Label m_textSudoku;
+    public readonly Label m_textLastGames;
+    public readonly Label m_textNoGames;
+    /// <summary>One bar per kept game, oldest on the left.</summary>
+    public readonly UIImage[] m_bars = new UIImage[SaveStatistics.LastGamesKept];
+    private readonly UIImage[] m_marks = new UIImage[SaveStatistics.LastGamesKept];
+    private readonly BMFontBestFit m_fitTitle;
+    private readonly Action m_onClose;
+    private readonly Action m_onTranslate;
+
+    public UIPopupStatistics() : base(nameof(UIPopupStatistics))
+    {
+        m_imgPanel = DialogParts.Panel(this, Pictures.PanelStatistics, new Vec2(640, 1060));
+        m_fitTitle = DialogParts.Title(m_imgPanel, out _);
+        m_btnClose = new Button("BtnClose", Pictures.ButtonClose) { SizeDelta = new Vec2(84, 84) };
+        m_imgPanel.AddChild(m_btnClose);
+        m_btnClose.AnchorMin = m_btnClose.AnchorMax = new Vec2(1f, 1f);
+        m_btnClose.AnchoredPosition = new Vec2(-22, -30);
+
+        m_textClassic = Text("TextClassic", new Vec2(ClassicX, 385), 140, 30, Color.FromRgb(0xC8720E));
+        m_textSudoku = Text("TextSudoku", new Vec2(SudokuX, 385), 140, 30, Color.FromRgb(0x0F7F74));
+        for (int row = 0; row < RowKeys.Length; row++)
+        {
+            float y = 330 - row * 60;
+            m_textRows[row] = Text("TextRow" + row, new Vec2(-155, y), 270, 28, DialogParts.Ink, TextAlign.Left);
+            m_textValues[row, 0] = Text("TextValue" + row + "Classic", new Vec2(ClassicX, y), 136, 28, DialogParts.Ink);
+            m_textValues[row, 1] = Text("TextValue" + row + "Sudoku", new Vec2(SudokuX, y), 136, 28, DialogParts.Ink);
+        }
+
+        m_textLastGames = Text("TextLastGames", new Vec2(0, -110), 540, 30, DialogParts.Ink);
+        var axis = new UIImage("ImgChartAxis") { SizeDelta = new Vec2(ChartWidth + 10, 3), Color = DialogParts.InkSoft, RaycastTarget = false };
+        m_imgPanel.AddChild(axis);
+        axis.AnchoredPosition = new Vec2(0, ChartBottom - 2);
+        float step = ChartWidth / SaveStatistics.LastGamesKept;
+        for (int i = 0; i < m_bars.Length; i++)
+        {
+            var bar = new UIImage("ImgBar" + i) { Pivot = new Vec2(0.5f, 0f), RaycastTarget = false };
+            m_imgPanel.AddChild(bar);
+            bar.AnchoredPosition = new Vec2(-ChartWidth / 2 + step * (i + 0.5f), ChartBottom);
+            m_bars[i] = bar;
+            var mark = new UIImage("ImgBarMark" + i) { SizeDelta = new Vec2(step - 8, 5), Color = Color.White, RaycastTarget = false };
+            bar.AddChild(mark);
+            m_marks[i] = mark;
+        }
+        m_textNoGames = Text("TextNoGames", new Vec2(0, ChartBottom + ChartHeight / 2), 520, 30, DialogParts.InkSoft);
+        m_onClose = OnClickClose;
+        m_onTranslate = SetTranslate;
+    }
+
+    private Label Text(string name, Vec2 at, float width, float size, Color colour, TextAlign align = TextAlign.Center)
+    {
+        var label = new Label(name) { FontSize = size, Color = colour, Alignment = align, SizeDelta = new Vec2(width, 50) };
+        m_imgPanel.AddChild(label);
+        label.AnchoredPosition = at;
+        return label;
+    }
+
+    protected override void OnShown()
+    {
+        base.OnShown();
+        Listen(Controller.Setting.m_eventChangeLanguage, m_onTranslate);
+        SetTranslate();
+        SetChart();
+    }
+
+    private void SetTranslate()
+    {
+        m_fitTitle.SetKey(TitleKey);
+        SceneLobby.Fit(m_textClassic, UILobbyButton.ClassicKey, 30f);
+        SceneLobby.Fit(m_textSudoku, UILobbyButton.SudokuKey, 30f);
+        for (int row = 0; row < RowKeys.Length; row++) SceneLobby.Fit(m_textRows[row], RowKeys[row], 28f);
+        SceneLobby.Fit(m_textLastGames, LastGamesKey, 30f);
+        SceneLobby.Fit(m_textNoGames, NoGamesKey, 30f);
+        for (int mode = 0; mode < 2; mode++)
+        {
+            bool isNormal = mode == 0;
+            var s = Controller.Statistics.Get(isNormal);
+            string[] values =
+            {
+                s.gamesPlayed.ToString(), Controller.Statistics.AverageScore(isNormal).ToString(), s.bestScore.ToString(),
+                s.linesCleared.ToString(), s.boxesCleared.ToString(), s.bestCombo.ToString(), FormatTime(s.secondsPlayed),
+            };
+            for (int row = 0; row < values.Length; row++) 
+            {
+                var value = m_textValues[row, mode];
+                value.FontSize = 28f;
+                value.SetText(values[row]);
+            }
+        }
+    }
+
+    /// <summary>Hours and minutes, in the language's words.</summary>
+    public static string FormatTime(double seconds)
+    {
+        long minutes = (long)Math.Floor(Math.Max(0, seconds) / 60);
+        return string.Format(TranslateManager.Instance.GetTranslateText(TimeKey), minutes / 60, minutes % 60);
+    }
+
+    /// <summary>The bars: heights relative to the highest score kept; none at all shows the "no games" line.</summary>
+    private void SetChart()
+    {
+        var games = Controller.Statistics.LastGames;
+        long max = 1;
+        foreach (var g in games) max = Math.Max(max, g.score);
+        float width = ChartWidth / SaveStatistics.LastGamesKept - 4;
+        for (int i = 0; i < m_bars.Length; i++)
+        {
+            var bar = m_bars[i];
+            bool shown = i < games.Count;
+            bar.SetActive(shown);
+            if (!shown) continue;
+            var game = games[i];
+            float height = Math.Max(4f, (float)(ChartHeight * game.score / max));
+            bar.SizeDelta = new Vec2(width, height);
+            bar.Color = game.isNormal ? s_classic : s_sudoku;
+            m_marks[i].SetActive(!game.isNormal);
+            m_marks[i].AnchoredPosition = new Vec2(0, height / 2 - 6);
+        }
+        m_textNoGames.SetActive(games.Count == 0);
+    }
+
+    public override void AddButtonEvent() => m_btnClose.AddListener(m_onClose);
+
+    public override void RemoveButtonEvent() => m_btnClose.RemoveListener(m_onClose);
+
+    public override void AndroidBackKey()
+    {
+        base.AndroidBackKey();
+        if (popupState == POPUP_ANIMATION_STATE.OPEN_COMPLETE) Close();
+    }
+
+    private void OnClickClose()
+    {
+        DialogParts.PlayButton();
+        Close();
+    }
+}
