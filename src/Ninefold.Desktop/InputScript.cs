@@ -27,6 +27,9 @@ namespace Ninefold.Desktop;
  *                       pad-x, pad-y, pad-lb, pad-rb, pad-select)
  *     resize WxH        the window resized to W x H pixels
  *     screenshot PATH   the frame saved as PNG at PATH (relative to the working directory)
+ *     soak SECONDS [INTERVAL]  random presses, drags and keys (not the back key) for SECONDS,
+ *                       logging resident memory, the managed heap and the textures every
+ *                       INTERVAL seconds (60 by default); the next line waits until it ends
  *     exit              ends the run
  *
  * Bot commands play the play scene with real pointer events (a press on the piece, a drag
@@ -61,10 +64,13 @@ public sealed record ScriptCommand(int Line, bool InFrames, double At, string Ve
 /// <summary>Parses and plays an input script.</summary>
 public sealed class InputScript
 {
-    private static readonly string[] s_verbs = { "down", "move", "up", "click", "key", "resize", "screenshot", "exit", "bot" };
+    private static readonly string[] s_verbs = { "down", "move", "up", "click", "key", "resize", "screenshot", "exit", "bot", "soak" };
 
     /// <summary>Resizes the window (width, height in pixels); the host sets it.</summary>
     public Action<int, int>? ResizeWindow { get; set; }
+
+    /// <summary>The memory line a soak logs; the host sets it.</summary>
+    public Func<string> MemoryReport { get; set; } = ProcessMemory.Describe;
 
     private readonly List<ScriptCommand> m_commands;
     private int m_next;
@@ -114,6 +120,8 @@ public sealed class InputScript
                 "screenshot" => args.Length == 1 ? null : "expects a file path",
                 "resize" => args.Length == 1 && TrySize(args[0], out _, out _) ? null : "expects a size such as 1280x720",
                 "bot" => BotProblem(args),
+                "soak" => args.Length is 1 or 2 && args.All(a => double.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v > 0 && double.IsFinite(v))
+                    ? null : "expects SECONDS [INTERVAL], both above zero",
                 _ => args.Length == 0 ? null : "takes no arguments",
             };
             if (problem != null)
@@ -137,6 +145,23 @@ public sealed class InputScript
             host.EnqueuePointer(PointerAction.Up, m_pendingUpAt);
             m_pendingUp = false;
             return;
+        }
+        if (m_soak != null)
+        {
+            if (seconds < m_soakEnd)
+            {
+                if (seconds >= m_soakNextReport)
+                {
+                    GameLog.Info($"soak {seconds - m_soakStart:0} s, frame {frame}: {MemoryReport()}");
+                    m_soakNextReport += m_soakInterval;
+                }
+                m_soak.Feed(host, width, height);
+                return;
+            }
+            GameLog.Info($"soak {seconds - m_soakStart:0} s, frame {frame}, done: {MemoryReport()}");
+            m_soak = null;
+            m_shift = Math.Max(m_shift, seconds - m_botPlannedEnd);
+            m_frameShift = Math.Max(m_frameShift, frame - m_botPlannedEnd * 60.0);
         }
         if (m_bot is { IsBusy: true })
         {
@@ -163,6 +188,13 @@ public sealed class InputScript
                     m_botPlannedEnd = c.InFrames ? c.At / 60.0 : c.At;
                     if (m_bot.IsBusy) return;
                     break;
+                case "soak":
+                    m_soak = new RandomInput(c.Line, RandomInput.PlayKeys);
+                    m_soakStart = m_soakNextReport = seconds;
+                    m_soakEnd = seconds + double.Parse(c.Args[0], CultureInfo.InvariantCulture);
+                    m_soakInterval = c.Args.Length > 1 ? double.Parse(c.Args[1], CultureInfo.InvariantCulture) : 60;
+                    m_botPlannedEnd = (c.InFrames ? c.At / 60.0 : c.At) + (m_soakEnd - seconds);
+                    return;
                 case "down": host.EnqueuePointer(PointerAction.Down, Point(c, width, height)); break;
                 case "move": host.EnqueuePointer(PointerAction.Move, Point(c, width, height)); break;
                 case "up": host.EnqueuePointer(PointerAction.Up, Point(c, width, height)); break;
@@ -201,6 +233,8 @@ public sealed class InputScript
     private int m_lastLineDone;
     private PlayBot? m_bot;
     private double m_shift, m_frameShift, m_botPlannedEnd;
+    private RandomInput? m_soak;
+    private double m_soakStart, m_soakEnd, m_soakNextReport, m_soakInterval;
 
     private static string? BotProblem(string[] args)
     {

@@ -169,7 +169,11 @@ internal sealed unsafe class RaylibHost : Host
         using var sigterm = System.Runtime.InteropServices.PosixSignalRegistration.Create(
             System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
         int status = 0;
-        if (script != null) script.ResizeWindow = Raylib.SetWindowSize;
+        if (script != null)
+        {
+            script.ResizeWindow = Raylib.SetWindowSize;
+            script.MemoryReport = MemoryReport;
+        }
         try
         {
             bool first = true;
@@ -212,8 +216,7 @@ internal sealed unsafe class RaylibHost : Host
                 if (exitAfterFirstFrame) break;
                 if (script != null && script.Finished) break;
             }
-            GameLog.Info($"{m_presentedFrames} of {GameTime.FrameCount} frames presented (the others looked the same); " +
-                         $"resident memory {Environment.WorkingSet / 1048576.0:F0} MiB, managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MiB");
+            GameLog.Info($"{m_presentedFrames} of {GameTime.FrameCount} frames presented (the others looked the same); {MemoryReport()}");
             if (script != null) status = GameLog.Errors.Count == 0 ? 0 : 1;
         }
         catch (Exception e)
@@ -231,6 +234,9 @@ internal sealed unsafe class RaylibHost : Host
         }
         return status;
     }
+
+    private string MemoryReport() =>
+        $"{ProcessMemory.Describe()}, {m_renderer.TextureCount} textures of {m_renderer.TextureBytes / 1048576.0:F1} MiB";
 
     /// <summary>
     /// Marks the first presented frame on stdout and in the log (the first-frame bench reads the

@@ -17,16 +17,24 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     private int m_next;
     private readonly FrameRecord m_record = new();
 
-    public int CreateTexture(PixelImage image)
+    /// <summary>Textures held and their pixels' bytes (the GL driver keeps a copy of each).</summary>
+    public int TextureCount => m_textures.Count;
+    public long TextureBytes { get; private set; }
+
+    public int CreateTexture(PixelImage image) => CreateTexture(image.Rgba, image.Width, image.Height);
+
+    public int CreateTexture(ReadOnlySpan<byte> rgba, int width, int height)
     {
+        if (rgba.Length < width * height * 4) throw new ArgumentException("fewer pixels than the size says", nameof(rgba));
         Texture2D texture;
-        fixed (byte* pixels = image.Rgba)
+        // The driver copies the pixels into its own storage; nothing of ours is kept.
+        fixed (byte* pixels = rgba)
         {
             var raw = new Image
             {
                 Data = pixels,
-                Width = image.Width,
-                Height = image.Height,
+                Width = width,
+                Height = height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
@@ -35,6 +43,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         m_textures[++m_next] = texture;
+        TextureBytes += 4L * texture.Width * texture.Height;
         m_record.TexturesChanged();
         return m_next;
     }
@@ -43,6 +52,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     {
         if (!m_textures.Remove(texture, out var t)) return;
         Raylib.UnloadTexture(t);
+        TextureBytes -= 4L * t.Width * t.Height;
         m_record.TexturesChanged();
     }
 
@@ -88,6 +98,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     {
         foreach (var t in m_textures.Values) Raylib.UnloadTexture(t);
         m_textures.Clear();
+        TextureBytes = 0;
     }
 
     private static RColor ToRaylib(Color c) => new(

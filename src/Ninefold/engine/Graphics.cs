@@ -27,6 +27,12 @@ public interface IRenderer
     /// <summary>Uploads a straight-alpha picture and returns its texture id (never 0).</summary>
     int CreateTexture(PixelImage image);
 
+    /// <summary>
+    /// The same from pixels held elsewhere (rows packed), so a painter can upload from its own
+    /// native buffer and no managed copy of a large picture is ever made.
+    /// </summary>
+    int CreateTexture(ReadOnlySpan<byte> rgba, int width, int height) => CreateTexture(new PixelImage(width, height, rgba.ToArray()));
+
     void DestroyTexture(int texture);
 
     /// <summary>Replaces every pixel of an existing texture with a straight-alpha picture of its size (rows packed).</summary>
@@ -114,14 +120,13 @@ public static class Graphics
         RepaintIfScaleMoved();
         if (s_pictures.TryGetValue(name, out var info)) return info;
         if (s_missingPictures.Contains(name)) return default;
-        var image = Pictures?.Paint(name, PaintScale());
-        if (image == null || image.Width == 0 || image.Height == 0)
+        info = Pictures?.PaintTexture(name, PaintScale(), s_renderer) ?? default;
+        if (!info.IsValid)
         {
             s_missingPictures.Add(name);
             GameLog.Error($"No Resources = {name}");
             return default;
         }
-        info = new TextureInfo(s_renderer.CreateTexture(image), image.Width, image.Height);
         PictureUploads++;
         s_pictures[name] = info;
         return info;

@@ -42,6 +42,14 @@ public interface IPictureSource
 
     /// <summary>Paints the picture at the given pixels per layout unit; null for an unknown name.</summary>
     PixelImage? Paint(string name, float pixelsPerUnit);
+
+    /// <summary>Paints the picture straight into a new texture; invalid for an unknown name.</summary>
+    TextureInfo PaintTexture(string name, float pixelsPerUnit, IRenderer renderer)
+    {
+        var image = Paint(name, pixelsPerUnit);
+        if (image == null || image.Width == 0 || image.Height == 0) return default;
+        return new TextureInfo(renderer.CreateTexture(image), image.Width, image.Height);
+    }
 }
 
 /// <summary>Anything whose colour a tween can drive (images, sprites).</summary>

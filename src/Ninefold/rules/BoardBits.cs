@@ -162,34 +162,6 @@ public readonly struct PieceBits
         return true;
     }
 
-    // The bits of the last few pieces asked about. A piece's cells keep their places once it is
-    // made (only the item riding on a cell changes), so an array and a rotation name one shape.
-    private const int Remembered = 8;
-    private static readonly TileData[]?[] s_rememberedTiles = new TileData[]?[Remembered];
-    private static readonly ROTATION_TYPE[] s_rememberedRotate = new ROTATION_TYPE[Remembered];
-    private static readonly PieceBits[] s_remembered = new PieceBits[Remembered];
-    private static readonly bool[] s_rememberedFits = new bool[Remembered];
-    private static int s_nextRemembered;
-
-    /// <summary><see cref="TryCreate"/>, remembered for the arrays asked about last (a drag asks about one piece every frame).</summary>
-    public static bool TryGet(TileData[] tiles, ROTATION_TYPE rotate, out PieceBits bits)
-    {
-        for (int i = 0; i < Remembered; i++)
-        {
-            if (!ReferenceEquals(s_rememberedTiles[i], tiles) || s_rememberedRotate[i] != rotate) continue;
-            bits = s_remembered[i];
-            return s_rememberedFits[i];
-        }
-        bool fits = TryCreate(tiles, rotate, out bits);
-        int slot = s_nextRemembered;
-        s_nextRemembered = (slot + 1) % Remembered;
-        s_rememberedTiles[slot] = tiles;
-        s_rememberedRotate[slot] = rotate;
-        s_remembered[slot] = bits;
-        s_rememberedFits[slot] = fits;
-        return fits;
-    }
-
     private const int FrameBottom = 2;
     private static readonly UInt128[] s_cellBits = CellBits();
 

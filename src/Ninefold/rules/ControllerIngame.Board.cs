@@ -38,12 +38,7 @@ public static partial class Controller
 
         /// <summary>Whether the cells, rotated and with local (0, 0) on board cell (x, y), all fit.</summary>
         public static bool IsEnablePut(int x, int y, TileData[] tiles, ROTATION_TYPE rotate)
-        {
-            if (!PieceBits.TryGet(tiles, rotate, out var piece)) return false;
-            if (piece.count == 0) return true;
-            if (!piece.IsInside(x, y)) return false;
-            return (Bits.filled & (piece.cells << piece.ShiftAt(x, y))) == 0;
-        }
+            => PieceMasks.Of(tiles, rotate).FitsAt(Bits.filled, x, y);
 
         /// <summary>Writes the piece into the board and empties its slot (3 = spare). Callers test the fit first.</summary>
         public static void PutBlock(int x, int y, int slotIndex, BlockData block)
@@ -96,8 +91,9 @@ public static partial class Controller
         /// <summary>Whether the piece fits anywhere at its current rotation.</summary>
         public static bool IsAnyEnablePut(BlockData? block)
         {
-            if (block == null || !PieceBits.TryGet(block.tileDatas, block.rotate, out var piece)) return false;
-            return piece.FitsAnywhere(Bits.filled, block.minPosiX, block.minPosiY);
+            if (block == null) return false;
+            var piece = PieceMasks.Of(block.tileDatas, block.rotate);
+            return piece.onBoard && piece.bits.FitsAnywhere(Bits.filled, block.minPosiX, block.minPosiY);
         }
 
         /// <summary>Whether any tray or spare piece fits anywhere.</summary>

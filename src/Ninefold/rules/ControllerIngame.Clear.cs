@@ -45,8 +45,9 @@ public static partial class Controller
         /// </summary>
         private static UInt128 OccupiedBy(int x, int y, TileData[] tiles, ROTATION_TYPE rotate)
         {
-            if (PieceBits.TryGet(tiles, rotate, out var piece) && piece.IsInside(x, y))
-                return piece.occupying << piece.ShiftAt(x, y);
+            var piece = PieceMasks.Of(tiles, rotate);
+            if (piece.onBoard && piece.bits.IsInside(x, y))
+                return piece.bits.occupying << piece.bits.ShiftAt(x, y);
             UInt128 bits = 0;
             foreach (var tile in tiles)
             {

@@ -27,8 +27,10 @@ public class PicturePainterTests
         {
             var image = s_painter.Paint(name, ppu);
             Assert.NotNull(image);
-            Assert.Equal((int)MathF.Ceiling(size.x * ppu), image.Width);
-            Assert.Equal((int)MathF.Ceiling(size.y * ppu), image.Height);
+            float detail = s_painter.DetailFor(name, ppu);
+            Assert.InRange(detail, 0.5f, ppu);
+            Assert.Equal((int)MathF.Ceiling(size.x * detail), image.Width);
+            Assert.Equal((int)MathF.Ceiling(size.y * detail), image.Height);
 
             var visible = 0;
             var colours = new HashSet<int>();
@@ -43,6 +45,35 @@ public class PicturePainterTests
             // A plain fill is allowed only for the dim panel, which views tint.
             if (name != Pictures.PanelDim) Assert.True(colours.Count > 8, $"{name} at {ppu}: blank");
         }
+    }
+
+    [Theory]
+    [InlineData(Pictures.TilePreview, 2f)]
+    [InlineData(Pictures.Background, 1.5f)]
+    public void APictureUploadedStraightFromThePainterHasThePaintedPixels(string name, float ppu)
+    {
+        var renderer = new CapturingRenderer();
+        var texture = ((IPictureSource)s_painter).PaintTexture(name, ppu, renderer);
+        var image = s_painter.Paint(name, ppu)!;
+        Assert.Equal((image.Width, image.Height), (texture.Width, texture.Height));
+        Assert.Equal(image.Rgba, renderer.Pixels);
+    }
+
+    /// <summary>Keeps the pixels of the last texture made from a span.</summary>
+    private sealed class CapturingRenderer : IRenderer
+    {
+        public byte[] Pixels = [];
+        public int CreateTexture(PixelImage image) => throw new InvalidOperationException("the painter uploads from its own buffer");
+        public int CreateTexture(ReadOnlySpan<byte> rgba, int width, int height)
+        {
+            Pixels = rgba[..(width * height * 4)].ToArray();
+            return 1;
+        }
+        public void DestroyTexture(int texture) { }
+        public void UpdateTexture(int texture, byte[] rgba, int width, int height) { }
+        public void BeginFrame(int width, int height, Color clear) { }
+        public void Draw(in DrawQuad quad) { }
+        public void EndFrame() { }
     }
 
     [Theory]

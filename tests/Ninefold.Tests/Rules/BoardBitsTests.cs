@@ -61,6 +61,26 @@ public class BoardBitsTests
         }
     }
 
+    /// <summary>Shapes no catalogue has: no cells, cells wider than the board, a turn outside the four.</summary>
+    public static TheoryData<TileData[], int> OddPieces => new()
+    {
+        { [], 0 },
+        { [new TileData(0, 0, TILE_TYPE.NORMAL), new TileData(12, 0, TILE_TYPE.NORMAL)], 0 },
+        { [new TileData(0, 0, TILE_TYPE.NORMAL), new TileData(0, 11, TILE_TYPE.NORMAL)], 1 },
+        { [new TileData(0, 0, TILE_TYPE.NORMAL), new TileData(1, 0, TILE_TYPE.NONE), new TileData(1, 1, TILE_TYPE.NORMAL)], 7 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddPieces))]
+    public void OddShapesFitWhereTheCellScanSays(TileData[] tiles, int rotate)
+    {
+        StartGame(isNormal: true);
+        RandomBoard(new Random(9), 0.4);
+        for (int x = -14; x <= 14; x++)
+            for (int y = -14; y <= 14; y++)
+                Assert.Equal(BoardScan.IsEnablePut(Map, x, y, tiles, (ROTATION_TYPE)rotate), Controller.Ingame.IsEnablePut(x, y, tiles, (ROTATION_TYPE)rotate));
+    }
+
     [Fact]
     public void EveryRuleWriteKeepsTheBitsInStepWithoutASync()
     {

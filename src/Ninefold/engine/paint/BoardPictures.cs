@@ -19,7 +19,8 @@ public sealed partial class PicturePainter
 
     private void RegisterBoard()
     {
-        Add(Pictures.Background, 720, 1280, PaintBackground);
+        // A soft gradient: painted no finer than a phone's pixels, a large window stretches it.
+        Add(Pictures.Background, 720, 1280, PaintBackground, BackgroundDetail);
         Add(Pictures.BoardNormal, BoardSize, BoardSize, (c, w, h) => PaintBoard(c, false));
         Add(Pictures.BoardSudoku, BoardSize, BoardSize, (c, w, h) => PaintBoard(c, true));
 
@@ -59,13 +60,17 @@ public sealed partial class PicturePainter
         }
     }
 
+    /// <summary>The finest detail a full-screen backdrop is painted at, in pixels per layout unit.</summary>
+    private const float BackgroundDetail = 0.75f;
+
     private static void PaintBackground(SKCanvas c, float w, float h)
     {
         // The gradient and its light pools are computed per pixel: Skia's software gradients
         // cost several times more, and this is the largest picture, repainted after resizes.
         var device = c.DeviceClipBounds;
         int pw = device.Width, ph = device.Height;
-        var pixels = new byte[pw * ph * 4];
+        using var bitmap = new SKBitmap(new SKImageInfo(pw, ph, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var pixels = bitmap.GetPixelSpan();
         var stops = new[] { Hex(0x2C3A6E), Hex(0x3F5B9A), Hex(0x5E7FBE) };
         var sx = w / pw;
         var sy = h / ph;
@@ -87,14 +92,10 @@ public sealed partial class PicturePainter
                 pixels[o] = (byte)r; pixels[o + 1] = (byte)g; pixels[o + 2] = (byte)b; pixels[o + 3] = 255;
             }
         }
-        using (var bitmap = new SKBitmap(new SKImageInfo(pw, ph, SKColorType.Rgba8888, SKAlphaType.Premul)))
-        {
-            System.Runtime.InteropServices.Marshal.Copy(pixels, 0, bitmap.GetPixels(), pixels.Length);
-            c.Save();
-            c.ResetMatrix();
-            c.DrawBitmap(bitmap, device.Left, device.Top, SKSamplingOptions.Default, null);
-            c.Restore();
-        }
+        c.Save();
+        c.ResetMatrix();
+        c.DrawBitmap(bitmap, device.Left, device.Top, SKSamplingOptions.Default, null);
+        c.Restore();
         // A faint diamond lattice, the game's motif.
         using var line = Stroke(SKColors.White.WithAlpha(0.035f), 2f);
         for (var x = -h; x < w + h; x += 90)
