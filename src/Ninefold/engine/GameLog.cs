@@ -63,9 +63,15 @@ public static class GameLog
         string? fileProblem = null;
         lock (s_lock)
         {
+            // Both lists are bounded: a long run that logs the same complaint again and again
+            // keeps the latest lines, not all of them.
             if (s_lines.Count > 5000) s_lines.RemoveRange(0, 1000);
             s_lines.Add(line);
-            if (isError) s_errors.Add(message);
+            if (isError)
+            {
+                if (s_errors.Count > 5000) s_errors.RemoveRange(0, 1000);
+                s_errors.Add(message);
+            }
             if (s_file != null)
             {
                 try

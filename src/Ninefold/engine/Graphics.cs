@@ -208,7 +208,11 @@ internal static class TextCache
         public override int GetHashCode() => HashCode.Combine(StringComparer.Ordinal.GetHashCode(Text), (int)Role, PixelSize);
     }
 
-    private const int KeepUnused = 256;
+    // Textures no label shows are kept up to a count and a size of their pixels (the GL driver
+    // holds them in memory), then all dropped at once.
+    private const int KeepUnused = 64;
+    private const long KeepUnusedBytes = 4L << 20;
+    private static long s_unusedBytes;
     private static readonly Dictionary<Key, Entry> s_entries = new();
     private static readonly List<Key> s_drop = new();
     private static int s_unused;
@@ -223,13 +227,23 @@ internal static class TextCache
         var key = new Key(text, role, pixelSize);
         if (s_entries.TryGetValue(key, out var entry))
         {
-            if (entry.References++ == 0) s_unused--;
+            if (entry.References++ == 0)
+            {
+                s_unused--;
+                s_unusedBytes -= entry.Texture.Width * entry.Texture.Height * 4L;
+            }
             return entry;
         }
-        var image = raster.Rasterize(text, role, pixelSize);
+        // Rasterised into the shared scratch buffer and uploaded from there: the texture is the
+        // only copy kept.
+        if (!raster.RasterizeInto(text, role, pixelSize, s_scratch, out int w, out int h))
+        {
+            s_scratch = new byte[GrowTo(w * h * 4)];
+            raster.RasterizeInto(text, role, pixelSize, s_scratch, out w, out h);
+        }
         Rasterizations++;
-        var texture = image.Width > 0 && image.Height > 0
-            ? new TextureInfo(renderer.CreateTexture(image), image.Width, image.Height)
+        var texture = w > 0 && h > 0 && s_scratch.Length >= w * h * 4
+            ? new TextureInfo(renderer.CreateTexture(s_scratch.AsSpan(0, w * h * 4), w, h), w, h)
             : default;
         entry = new Entry { Text = text, Role = role, PixelSize = pixelSize, Texture = texture, References = 1 };
         s_entries[key] = entry;
@@ -240,7 +254,8 @@ internal static class TextCache
     {
         if (entry == null || entry.References <= 0) return;
         if (--entry.References > 0) return;
-        if (++s_unused <= KeepUnused) return;
+        s_unusedBytes += entry.Texture.Width * entry.Texture.Height * 4L;
+        if (++s_unused <= KeepUnused && s_unusedBytes <= KeepUnusedBytes) return;
         s_drop.Clear();
         foreach (var (key, e) in s_entries)
             if (e.References == 0) s_drop.Add(key);
@@ -251,6 +266,7 @@ internal static class TextCache
             s_entries.Remove(key);
         }
         s_unused = 0;
+        s_unusedBytes = 0;
         s_drop.Clear();
     }
 
@@ -258,6 +274,7 @@ internal static class TextCache
     {
         s_entries.Clear();
         s_unused = 0;
+        s_unusedBytes = 0;
         Rasterizations = 0;
     }
 

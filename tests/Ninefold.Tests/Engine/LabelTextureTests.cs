@@ -46,6 +46,27 @@ public class LabelTextureTests : EngineTestBase
         Assert.True(Host.Recorder.LiveTextures < live + 1);
     }
 
+    [Theory]
+    [InlineData(40, 100, 65)] // small texts: bounded by their count
+    [InlineData(300, 12, 2)] // texts of several MiB each: bounded by their pixels
+    public void TexturesNoLabelShowsArePrunedByCountAndBySize(int fontSize, int texts, int mostKept)
+    {
+        Graphics.Text = new CountingText();
+        int live = Host.Recorder.LiveTextures;
+        int most = 0;
+        for (int i = 0; i < texts; i++)
+        {
+            var label = AddLabel($"A passing notice of some length, number {i}");
+            label.FontSize = fontSize;
+            Host.Step();
+            most = Math.Max(most, Host.Recorder.LiveTextures - live);
+            label.Destroy();
+            Host.Step();
+            most = Math.Max(most, Host.Recorder.LiveTextures - live);
+        }
+        Assert.InRange(most, 1, mostKept);
+    }
+
     [Fact]
     public void NumbersDrawFromOneAtlasWithoutRasterisingEachValue()
     {

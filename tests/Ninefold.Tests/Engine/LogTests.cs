@@ -14,4 +14,16 @@ public class LogTests
         Assert.Contains("INFO and the next one", GameLog.Lines);
         GameLog.CloseFile();
     }
+
+    [Fact]
+    public void ARunThatComplainsForeverKeepsOnlyTheLatestLinesInMemory()
+    {
+        TestGame.Reset();
+        GameLog.EchoToConsole = false;
+        for (int i = 0; i < 20000; i++) GameLog.Error($"complaint {i}");
+        Assert.InRange(GameLog.Errors.Count, 1, 5001);
+        Assert.InRange(GameLog.Lines.Count, 1, 5001);
+        Assert.Equal("complaint 19999", GameLog.Errors[^1]);
+        GameLog.Clear();
+    }
 }

@@ -38,7 +38,7 @@ public class SoundBankTests(ITestOutputHelper output)
         output.WriteLine($"{name}: {m}");
         Assert.InRange(m.Peak, 0.3, 1.0);
         Assert.True(m.Rms > 0.02, $"{name} is nearly silent: {m}");
-        Assert.All(pcm.Float!, v => Assert.True(float.IsFinite(v) && Math.Abs(v) <= 1f));
+        Assert.NotNull(pcm.Int16);
         // starts and ends at rest, so neither end clicks
         Assert.True(Math.Abs(pcm.Mono(0)) < 0.05 && Math.Abs(pcm.Mono(pcm.Frames - 1)) < 0.001);
     }
@@ -101,7 +101,7 @@ public class SoundBankTests(ITestOutputHelper output)
     public void SynthesisIsDeterministic()
     {
         foreach (var name in new[] { "bomb", "perfect", "rotation" })
-            Assert.Equal(SoundBank.Synthesise(name).Float, SoundBank.Synthesise(name).Float);
+            Assert.Equal(SoundBank.Synthesise(name).Int16, SoundBank.Synthesise(name).Int16);
     }
 
     [Fact]

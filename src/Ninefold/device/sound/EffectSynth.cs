@@ -15,7 +15,7 @@ internal static class EffectSynth
         build(buf);
         Normalise(buf, peak);
         EdgeFades(buf, 0.0005f, 0.004f);
-        return ToMonoFloat(buf);
+        return ToMonoInt16(buf);
     }
 
     public static bool Has(string name)

@@ -32,7 +32,7 @@ internal static class MusicSynth
         var cycle1 = new[] { C(36, 52, 55, 59, 62), C(45, 52, 57, 60, 64), C(41, 53, 57, 60, 64), C(43, 55, 59, 62, 65) };
         var cycle3 = new[] { C(38, 53, 57, 60, 62), C(40, 55, 59, 62, 64), C(41, 53, 57, 60, 64), C(43, 53, 55, 59, 62) };
         var chords = cycle1.Concat(cycle1).Concat(cycle3).ToArray();
-        int spb = sr * 60 / bpm;                      // exact: 31500 frames a beat at 44.1 kHz
+        int spb = sr * 60 / bpm;                      // whole frames a beat, so the loop is whole frames
         int frames = spb * beats * chords.Length;
         var buf = new SynthBuffer(sr, frames, stereo: true, circular: true) { Deferred = true };
         double beat = (double)spb / sr;
@@ -95,7 +95,7 @@ internal static class MusicSynth
             C(38, 57, 62, 65), C(46, 58, 62, 65), C(41, 57, 60, 65), C(36, 55, 60, 64),
             C(46, 58, 62, 65), C(36, 55, 60, 64), C(41, 57, 60, 65), C(41, 58, 60, 65),
         };
-        int spb = sr * 60 / bpm;                      // exact: 29400 frames a beat at 44.1 kHz
+        int spb = sr * 60 / bpm;                      // whole frames a beat, so the loop is whole frames
         int frames = spb * beats * chords.Length;
         var buf = new SynthBuffer(sr, frames, stereo: true, circular: true) { Deferred = true };
         double beat = (double)spb / sr;

@@ -13,6 +13,12 @@ public static class SoundBank
 {
     public const int SampleRate = 44100;
 
+    /// <summary>
+    /// The music loops are soft pads, bells and a shaker with nothing above 16 kHz: at this rate
+    /// their two stereo tracks, which stay in memory for the whole run, take 3 MiB less.
+    /// </summary>
+    public const int MusicSampleRate = 32000;
+
     /// <summary>Effects in the order the workers render them: the start-up jingle and the click first.</summary>
     public static readonly IReadOnlyList<string> EffectNames = new[]
     {
@@ -31,7 +37,7 @@ public static class SoundBank
     {
         var d = new Dictionary<string, Lazy<AudioPcm>>(StringComparer.Ordinal);
         foreach (var n in EffectNames) d[n] = new Lazy<AudioPcm>(() => EffectSynth.Render(n, SampleRate), LazyThreadSafetyMode.ExecutionAndPublication);
-        foreach (var n in MusicNames) d[n] = new Lazy<AudioPcm>(() => MusicSynth.Render(n, SampleRate), LazyThreadSafetyMode.ExecutionAndPublication);
+        foreach (var n in MusicNames) d[n] = new Lazy<AudioPcm>(() => MusicSynth.Render(n, MusicSampleRate), LazyThreadSafetyMode.ExecutionAndPublication);
         return d;
     }
 
@@ -111,7 +117,7 @@ public static class SoundBank
     public static AudioPcm Synthesise(string name)
     {
         if (EffectSynth.Has(name)) return EffectSynth.Render(name, SampleRate);
-        if (MusicSynth.Has(name)) return MusicSynth.Render(name, SampleRate);
+        if (MusicSynth.Has(name)) return MusicSynth.Render(name, MusicSampleRate);
         throw new ArgumentException($"no sound named {name}", nameof(name));
     }
 }

@@ -476,7 +476,13 @@ internal static class Synth
         }
     }
 
-    public static AudioPcm ToMonoFloat(SynthBuffer buf) => AudioPcm.FromFloat(buf.L, 1, buf.SampleRate);
+    /// <summary>Effects are kept as 16-bit samples: half the memory of floats, for the whole run.</summary>
+    public static AudioPcm ToMonoInt16(SynthBuffer buf)
+    {
+        var s = new short[buf.Frames];
+        for (int i = 0; i < s.Length; i++) s[i] = ToShort(buf.L[i]);
+        return AudioPcm.FromInt16(s, 1, buf.SampleRate);
+    }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static AudioPcm ToStereoInt16(SynthBuffer buf)

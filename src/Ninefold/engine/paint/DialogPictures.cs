@@ -35,10 +35,10 @@ public sealed partial class PicturePainter
 
     private void RegisterDialogs()
     {
-        Add(Pictures.PanelNotice, 600, 560, PopupPanel);
-        Add(Pictures.PanelSetting, 600, 920, PopupPanel);
-        Add(Pictures.PanelAccessibility, 600, 600, PopupPanel);
-        Add(Pictures.PanelStatistics, 640, 1060, PopupPanel);
+        Add(Pictures.PanelNotice, 600, 560, PopupPanel, PanelDetail);
+        Add(Pictures.PanelSetting, 600, 920, PopupPanel, PanelDetail);
+        Add(Pictures.PanelAccessibility, 600, 600, PopupPanel, PanelDetail);
+        Add(Pictures.PanelStatistics, 640, 1060, PopupPanel, PanelDetail);
         Add(Pictures.SettingRow, 520, 116, SettingRowCard);
         Add(Pictures.SettingMusicOn, 88, 88, (c, w, h) => Badge(c, w, Hex(0xC58BFF), Hex(0x8A4FE0), () => Note(false)));
         Add(Pictures.SettingMusicOff, 88, 88, (c, w, h) => Badge(c, w, BadgeGrey, Hex(0x8D96AA), () => Note(true)));

@@ -19,7 +19,7 @@ public sealed partial class PicturePainter
             Glyph(c, Cross);
             c.Restore();
         });
-        Add(Pictures.PanelPopup, 640, 800, PopupPanel);
+        Add(Pictures.PanelPopup, 640, 800, PopupPanel, PanelDetail);
         Add(Pictures.PanelInner, 560, 130, (c, w, h) =>
         {
             var rr = Round(2, 2, w - 4, h - 4, 22);
@@ -90,6 +90,12 @@ public sealed partial class PicturePainter
         Shadow(c, rr, 3.5f, 2.5f, 0.3f);
         Block(c, rr, light, dark, rim, size * 0.08f);
     }
+
+    /// <summary>
+    /// The finest detail the large panels are painted at, in pixels per layout unit: a plain
+    /// card whose soft rim loses nothing when a large screen stretches it a little.
+    /// </summary>
+    private const float PanelDetail = 1f;
 
     private static void PopupPanel(SKCanvas c, float w, float h)
     {

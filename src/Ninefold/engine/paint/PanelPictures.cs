@@ -47,8 +47,8 @@ public sealed partial class PicturePainter
             c.DrawRoundRect(rr, edge);
         });
         Add(Pictures.PanelText, 600, 340, SunkenPanel);
-        Add(Pictures.PanelPopupTall, 640, 1040, PopupPanel);
-        Add(Pictures.PanelPopupMedium, 640, 640, PopupPanel);
+        Add(Pictures.PanelPopupTall, 640, 1040, PopupPanel, PanelDetail);
+        Add(Pictures.PanelPopupMedium, 640, 640, PopupPanel, PanelDetail);
         Add(Pictures.TabOn, 190, 80, (c, w, h) => Tab(c, w, h, Hex(0xFF9CC2), Hex(0xF0527F), Hex(0xB12E5E)));
         Add(Pictures.TabOff, 190, 80, (c, w, h) => Tab(c, w, h, Hex(0xE9EDF7), Hex(0xCDD5E6), Hex(0xA9B3CA)));
         Add(Pictures.RowPanel, 560, 96, (c, w, h) => Row(c, w, h, Hex(0xFFFFFF), Hex(0xEEF2FA), Hex(0xD3DAEA)));

@@ -48,7 +48,7 @@ public sealed partial class PicturePainter
             Shadow(c, rr, 3, 2, 0.3f);
             Block(c, rr, Hex(0xFF7A7A), Hex(0xE23B4E), Hex(0xA0202F), 5f);
         });
-        Add(Pictures.ShopPanel, 660, 1060, PopupPanel);
+        Add(Pictures.ShopPanel, 660, 1060, PopupPanel, PanelDetail);
         Add(Pictures.ShopBalance, 300, 76, (c, w, h) =>
         {
             var rr = Round(2, 2, w - 4, h - 4, (h - 4) / 2);
