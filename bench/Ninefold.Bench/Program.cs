@@ -44,7 +44,7 @@ public static class Program
         var host = new HeadlessHost(720, 1280);
         // The long run shapes and rasterises with the real fonts, so the text caches are in it.
         Graphics.Text = soak > 0 ? new Ninefold.Engine.Text.TextEngine() : new SyntheticText();
-        Graphics.Pictures = new Ninefold.Engine.Paint.PicturePainter();
+        Graphics.Pictures = new PicturePainter();
         if (soak > 0) return Soak.Run(host, soak, interval);
         if (scene == SceneGame.SceneName) return RunPlay(host, frames);
         SceneGallery.Register();
