@@ -65,7 +65,16 @@ public static class Graphics
 {
     private static IRenderer? s_renderer;
     private static int s_white;
-    private static readonly Dictionary<string, TextureInfo> s_pictures = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, PictureEntry> s_pictures = new(StringComparer.Ordinal);
+    private static long s_pictureBytes;
+
+    /// <summary>A painted picture's texture and the last frame that asked for it.</summary>
+    private sealed class PictureEntry
+    {
+        public TextureInfo Info;
+        public long LastFrame;
+        public long Bytes => 4L * Info.Width * Info.Height;
+    }
     private static readonly HashSet<string> s_missingPictures = new(StringComparer.Ordinal);
     private static float s_paintedScale;
 
@@ -89,6 +98,7 @@ public static class Graphics
         Generation++;
         s_white = 0;
         s_pictures.Clear();
+        s_pictureBytes = 0;
         s_missingPictures.Clear();
         s_paintedScale = 0;
         s_aliases.Clear();
@@ -118,9 +128,13 @@ public static class Graphics
         if (s_renderer == null) return default;
         if (s_aliases.TryGetValue(name, out var alias)) name = alias;
         RepaintIfScaleMoved();
-        if (s_pictures.TryGetValue(name, out var info)) return info;
+        if (s_pictures.TryGetValue(name, out var entry))
+        {
+            entry.LastFrame = GameTime.FrameCount;
+            return entry.Info;
+        }
         if (s_missingPictures.Contains(name)) return default;
-        info = Pictures?.PaintTexture(name, PaintScale(), s_renderer) ?? default;
+        var info = Pictures?.PaintTexture(name, PaintScale(), s_renderer) ?? default;
         if (!info.IsValid)
         {
             s_missingPictures.Add(name);
@@ -128,9 +142,41 @@ public static class Graphics
             return default;
         }
         PictureUploads++;
-        s_pictures[name] = info;
+        entry = new PictureEntry { Info = info, LastFrame = GameTime.FrameCount };
+        s_pictures[name] = entry;
+        s_pictureBytes += entry.Bytes;
+        if (s_pictureBytes > PictureBudget()) DropUnseenPictures();
         return info;
     }
+
+    /// <summary>How many bytes of picture textures are kept: two screens' worth, never under 4 MiB.</summary>
+    private static long PictureBudget() => Math.Max(4L << 20, 2L * 4 * Screen.Width * Screen.Height);
+
+    private static readonly List<KeyValuePair<string, PictureEntry>> s_unseen = new();
+
+    /// <summary>
+    /// Over the budget, the pictures no frame asked for lately go, the longest unseen first, and
+    /// are painted again when shown again; what the last two frames drew always stays.
+    /// </summary>
+    private static void DropUnseenPictures()
+    {
+        s_unseen.Clear();
+        foreach (var pair in s_pictures)
+            if (pair.Value.LastFrame < GameTime.FrameCount - 1) s_unseen.Add(pair);
+        s_unseen.Sort((a, b) => a.Value.LastFrame.CompareTo(b.Value.LastFrame));
+        long budget = PictureBudget();
+        foreach (var (name, unseen) in s_unseen)
+        {
+            if (s_pictureBytes <= budget) break;
+            s_renderer?.DestroyTexture(unseen.Info.Id);
+            s_pictures.Remove(name);
+            s_pictureBytes -= unseen.Bytes;
+        }
+        s_unseen.Clear();
+    }
+
+    /// <summary>The bytes of the picture textures held now (tests, benches).</summary>
+    public static long PictureBytes => s_pictureBytes;
 
     private static readonly Dictionary<string, string> s_aliases = new(StringComparer.Ordinal);
 
@@ -172,8 +218,9 @@ public static class Graphics
         float ratio = scale / s_paintedScale;
         if (ratio > 0.8f && ratio < 1.25f) return;
         s_paintedScale = scale;
-        foreach (var info in s_pictures.Values) s_renderer?.DestroyTexture(info.Id);
+        foreach (var entry in s_pictures.Values) s_renderer?.DestroyTexture(entry.Info.Id);
         s_pictures.Clear();
+        s_pictureBytes = 0;
     }
 }
 
