@@ -29,7 +29,8 @@ namespace Ninefold.Desktop;
  *     screenshot PATH   the frame saved as PNG at PATH (relative to the working directory)
  *     soak SECONDS [INTERVAL]  random presses, drags and keys (not the back key) for SECONDS,
  *                       logging resident memory, the managed heap and the textures every
- *                       INTERVAL seconds (60 by default); the next line waits until it ends
+ *                       INTERVAL seconds (60 by default), with no browser opened; the next
+ *                       line waits until it ends
  *     exit              ends the run
  *
  * Bot commands play the play scene with real pointer events (a press on the piece, a drag
@@ -160,6 +161,7 @@ public sealed class InputScript
             }
             GameLog.Info($"soak {seconds - m_soakStart:0} s, frame {frame}, done: {MemoryReport()}");
             m_soak = null;
+            App.UrlOpener = m_keptUrlOpener;
             m_shift = Math.Max(m_shift, seconds - m_botPlannedEnd);
             m_frameShift = Math.Max(m_frameShift, frame - m_botPlannedEnd * 60.0);
         }
@@ -189,6 +191,9 @@ public sealed class InputScript
                     if (m_bot.IsBusy) return;
                     break;
                 case "soak":
+                    // Random presses find the house ads too: no browser opens during a soak.
+                    m_keptUrlOpener = App.UrlOpener;
+                    App.UrlOpener = url => GameLog.Info($"soak: not opening {url}");
                     m_soak = new RandomInput(c.Line, RandomInput.PlayKeys);
                     m_soakStart = m_soakNextReport = seconds;
                     m_soakEnd = seconds + double.Parse(c.Args[0], CultureInfo.InvariantCulture);
@@ -234,6 +239,7 @@ public sealed class InputScript
     private PlayBot? m_bot;
     private double m_shift, m_frameShift, m_botPlannedEnd;
     private RandomInput? m_soak;
+    private Action<string>? m_keptUrlOpener;
     private double m_soakStart, m_soakEnd, m_soakNextReport, m_soakInterval;
 
     private static string? BotProblem(string[] args)
