@@ -6,6 +6,24 @@ public sealed partial class SceneGame
     public readonly KeyboardPlay m_keyboardPlay;
 
     /// <summary>
+    /// In landscape at the place of the help lines in the HUD panel; in portrait in the band
+    /// between the board's foot and the tallest tray piece, left of the spare slot.
+    /// </summary>
+    public override (Vec2 World, float Width)? KeyHintPlace
+    {
+        get
+        {
+            var shape = PlayLayout.Shape;
+            if (shape.isLandscape) return (shape.message, PlayLayout.LandscapePanelWidth * shape.hudScale * Screen.LayoutUnitsPerWorldUnit);
+            float boardFoot = shape.boardCenter.y - PlayLayout.BoardOuterSize * shape.boardScale / 2f;
+            float trayTop = shape.trayCenter.y + 2.5f * ConstData.blockTileGap * shape.trayScale;
+            float left = -Screen.CanvasSize.x / 2f / Screen.LayoutUnitsPerWorldUnit + 0.1f;
+            float right = shape.spare.x - shape.sparePadSize / 2f - 0.1f;
+            return (new Vec2((left + right) / 2f, (boardFoot + trayTop) / 2f), (right - left) * Screen.LayoutUnitsPerWorldUnit);
+        }
+    }
+
+    /// <summary>
     /// Fits the scene to the screen: the background covers it and the board, the tray, the
     /// effect layer and the HUD take the places of the current layout (portrait or landscape).
     /// Runs at the first show and whenever the window changes size, mid-game and mid-drag alike;

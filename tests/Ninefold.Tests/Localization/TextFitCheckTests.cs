@@ -31,7 +31,7 @@ public sealed class TextFitCheckTests : LaunchTestBase, IDisposable
         Assert.True(failures.Count == 0, $"{failures.Count} of {cases.Count} texts do not fit:\n" + string.Join("\n", failures));
 
         // Keys the visit must have met in their boxes: those seen breaking before.
-        foreach (var key in new[] { "Continue_WatchAd", "Continue_AdUsed", "Ad_NoAd", "Continue_NoThanks", "Normal295", "Ad_Sponsored", "Normal302", "Normal69", "Item_BombHint", "Lobby_BestScores" })
+        foreach (var key in new[] { "Continue_WatchAd", "Continue_AdUsed", "Ad_NoAd", "Continue_NoThanks", "Normal295", "Ad_Sponsored", "Normal302", "Normal69", "Item_BombHint", "Lobby_BestScores", "Stats_HoursMinutes", "Stats_GamesPlayed", "Access_ColorBlind" })
             Assert.Contains(uses, u => u.Key == key);
 
         // The gallery's page of tightest fits reads the boxes of this visit.
@@ -92,6 +92,8 @@ public sealed class TextFitCheckTests : LaunchTestBase, IDisposable
             Host.Step(200);
             RecordHints();
             Visit<UIPopupSetting>();
+            Visit<UIPopupAccessibility>();
+            Visit<UIPopupStatistics>();
             foreach (bool free in new[] { true, false })
             {
                 Data.User.enableAdsReward = free;

@@ -36,6 +36,8 @@ public sealed class UIPopupStatistics : PopupBaseAnimation
     public readonly UIImage[] m_bars = new UIImage[SaveStatistics.LastGamesKept];
     private readonly UIImage[] m_marks = new UIImage[SaveStatistics.LastGamesKept];
     private readonly BMFontBestFit m_fitTitle;
+    /// <summary>The row names, the values and the bars, which swap sides for a right-to-left language.</summary>
+    private readonly List<RectNode> m_mirrored = new();
     private readonly Action m_onClose;
     private readonly Action m_onTranslate;
 
@@ -69,6 +71,7 @@ public sealed class UIPopupStatistics : PopupBaseAnimation
             m_imgPanel.AddChild(bar);
             bar.AnchoredPosition = new Vec2(-ChartWidth / 2 + step * (i + 0.5f), ChartBottom);
             m_bars[i] = bar;
+            m_mirrored.Add(bar);
             var mark = new UIImage("ImgBarMark" + i) { SizeDelta = new Vec2(step - 8, 5), Color = Color.White, RaycastTarget = false };
             bar.AddChild(mark);
             m_marks[i] = mark;
@@ -83,6 +86,7 @@ public sealed class UIPopupStatistics : PopupBaseAnimation
         var label = new Label(name) { FontSize = size, Color = colour, Alignment = align, SizeDelta = new Vec2(width, 50) };
         m_imgPanel.AddChild(label);
         label.AnchoredPosition = at;
+        m_mirrored.Add(label);
         return label;
     }
 
@@ -96,6 +100,9 @@ public sealed class UIPopupStatistics : PopupBaseAnimation
 
     private void SetTranslate()
     {
+        // Read from the right, the row names stand on the right, classic next to them, and the
+        // newest game's bar on the left.
+        RightToLeft.Mirror([.. m_mirrored]);
         m_fitTitle.SetKey(TitleKey);
         SceneLobby.Fit(m_textClassic, UILobbyButton.ClassicKey, 30f);
         SceneLobby.Fit(m_textSudoku, UILobbyButton.SudokuKey, 30f);
@@ -106,25 +113,21 @@ public sealed class UIPopupStatistics : PopupBaseAnimation
         {
             bool isNormal = mode == 0;
             var s = Controller.Statistics.Get(isNormal);
-            string[] values =
+            long[] values =
             {
-                s.gamesPlayed.ToString(), Controller.Statistics.AverageScore(isNormal).ToString(), s.bestScore.ToString(),
-                s.linesCleared.ToString(), s.boxesCleared.ToString(), s.bestCombo.ToString(), FormatTime(s.secondsPlayed),
+                s.gamesPlayed, Controller.Statistics.AverageScore(isNormal), s.bestScore, s.linesCleared, s.boxesCleared, s.bestCombo,
             };
-            for (int row = 0; row < values.Length; row++) 
+            for (int row = 0; row < values.Length; row++)
             {
                 var value = m_textValues[row, mode];
                 value.FontSize = 28f;
-                value.SetText(values[row]);
+                value.SetText(values[row].ToString());
             }
+            long minutes = (long)Math.Floor(Math.Max(0, s.secondsPlayed) / 60);
+            var time = m_textValues[values.Length, mode];
+            time.FontSize = 28f;
+            time.SetFormat(TimeKey, minutes / 60, minutes % 60);
         }
-    }
-
-    /// <summary>Hours and minutes, in the language's words.</summary>
-    public static string FormatTime(double seconds)
-    {
-        long minutes = (long)Math.Floor(Math.Max(0, seconds) / 60);
-        return string.Format(TranslateManager.Instance.GetTranslateText(TimeKey), minutes / 60, minutes % 60);
     }
 
     /// <summary>The bars: heights relative to the highest score kept; none at all shows the "no games" line.</summary>
