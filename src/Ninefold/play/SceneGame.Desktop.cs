@@ -6,20 +6,19 @@ public sealed partial class SceneGame
     public readonly KeyboardPlay m_keyboardPlay;
 
     /// <summary>
-    /// In landscape at the place of the help lines in the HUD panel; in portrait in the band
-    /// between the board's foot and the tallest tray piece, left of the spare slot.
+    /// In landscape at the place of the help lines in the HUD panel, in as many lines as the
+    /// panel's width needs; in portrait across the band between the board's foot and the tallest
+    /// tray piece.
     /// </summary>
-    public override (Vec2 World, float Width)? KeyHintPlace
+    public override (Vec2 World, float Width, float Height)? KeyHintPlace
     {
         get
         {
             var shape = PlayLayout.Shape;
-            if (shape.isLandscape) return (shape.message, PlayLayout.LandscapePanelWidth * shape.hudScale * Screen.LayoutUnitsPerWorldUnit);
+            if (shape.isLandscape) return (shape.message, PlayLayout.LandscapePanelWidth * shape.hudScale * Screen.LayoutUnitsPerWorldUnit, 3f * KeyHintLine.LineHeight);
             float boardFoot = shape.boardCenter.y - PlayLayout.BoardOuterSize * shape.boardScale / 2f;
             float trayTop = shape.trayCenter.y + 2.5f * ConstData.blockTileGap * shape.trayScale;
-            float left = -Screen.CanvasSize.x / 2f / Screen.LayoutUnitsPerWorldUnit + 0.1f;
-            float right = shape.spare.x - shape.sparePadSize / 2f - 0.1f;
-            return (new Vec2((left + right) / 2f, (boardFoot + trayTop) / 2f), (right - left) * Screen.LayoutUnitsPerWorldUnit);
+            return (new Vec2(0f, (boardFoot + trayTop) / 2f), 700f, KeyHintLine.LineHeight);
         }
     }
 

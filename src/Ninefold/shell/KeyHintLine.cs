@@ -16,8 +16,10 @@ public sealed class KeyHintLine : RectNode
     public const float ShowTime = 8f;
     /// <summary>The line's width on a 720-unit canvas, and the most it takes on a wide one.</summary>
     private const float Width = 700f, WideWidth = 1100f;
-    /// <summary>Room for the keys on two lines where the place is narrow.</summary>
-    private const float Height = 64f, TextHeight = 56f;
+    /// <summary>The line's height: room for the keys on two lines.</summary>
+    public const float LineHeight = 64f;
+    /// <summary>The back's margin around the text.</summary>
+    private const float MarginX = 20f, MarginY = 4f;
 
     private readonly UIImage m_imgBack;
     private readonly Label m_textKeys;
@@ -30,16 +32,17 @@ public sealed class KeyHintLine : RectNode
     private double m_hideAt = double.NaN;
     private int m_layoutVersion = -1;
     private SceneBase? m_scene;
-    private (Vec2 World, float Width)? m_placedAt;
+    private (Vec2 World, float Width, float Height)? m_placedAt;
     private float m_placedBanner;
 
     public KeyHintLine() : base(nameof(KeyHintLine))
     {
         AnchorMin = AnchorMax = new Vec2(0.5f, 0f);
-        SizeDelta = new Vec2(Width, Height);
-        m_imgBack = new UIImage("ImgBack", Pictures.ToastBack) { SizeDelta = new Vec2(Width, Height), RaycastTarget = false };
+        SizeDelta = new Vec2(Width, LineHeight);
+        m_imgBack = new UIImage("ImgBack", Pictures.ToastBack) { SizeDelta = new Vec2(Width, LineHeight), RaycastTarget = false };
         AddChild(m_imgBack);
-        m_textKeys = new Label("TextKeys") { FontSize = 24f, Color = Color.White, SizeDelta = new Vec2(Width - 40f, TextHeight) };
+        // Wrapped as a body text: as many lines as the place holds.
+        m_textKeys = new Label("TextKeys") { FontSize = 24f, Color = Color.White, Wrap = true, LineSpacing = 1.1f, SizeDelta = new Vec2(Width - 2 * MarginX, LineHeight - 2 * MarginY) };
         AddChild(m_textKeys);
         m_onChangeLanguage = SetTranslate;
     }
@@ -96,17 +99,18 @@ public sealed class KeyHintLine : RectNode
     }
 
     /// <summary>At the scene's free place, else above the banner, as wide as the place allows.</summary>
-    private void Place((Vec2 World, float Width)? place)
+    private void Place((Vec2 World, float Width, float Height)? place)
     {
         m_layoutVersion = Screen.Version;
         m_placedAt = place;
         m_placedBanner = AdManager.Instance.BannerHeight;
         float width = Math.Clamp(place?.Width ?? Screen.CanvasSize.x - 40f, 300f, Math.Min(WideWidth, Screen.CanvasSize.x - 20f));
-        SizeDelta = new Vec2(width, Height);
-        m_imgBack.SizeDelta = new Vec2(width, Height);
-        m_textKeys.SizeDelta = new Vec2(width - 40f, TextHeight);
+        float height = place?.Height ?? LineHeight;
+        SizeDelta = new Vec2(width, height);
+        m_imgBack.SizeDelta = new Vec2(width, height);
+        m_textKeys.SizeDelta = new Vec2(width - 2 * MarginX, height - 2 * MarginY);
         if (place is { } free) WorldPosition = new Vec3(free.World.x, free.World.y, 0f);
-        else AnchoredPosition = new Vec2(0f, m_placedBanner + 12f + Height / 2f);
+        else AnchoredPosition = new Vec2(0f, m_placedBanner + 12f + height / 2f);
         SetTranslate();
     }
 

@@ -25,9 +25,9 @@ public class SceneBase : Node
 
     /// <summary>
     /// Where the line that names the keys may stand without covering anything the player needs:
-    /// its centre in world space and its width in layout units. None puts it above the banner.
+    /// its centre in world space, its width and height in layout units. None puts it above the banner.
     /// </summary>
-    public virtual (Vec2 World, float Width)? KeyHintPlace => null;
+    public virtual (Vec2 World, float Width, float Height)? KeyHintPlace => null;
 
     /// <summary>The last popup over the scene closed.</summary>
     public virtual void OnFocus() { }

@@ -20,6 +20,8 @@ public sealed class UIPopupStatistics : PopupBaseAnimation
     private const float ChartWidth = 540f, ChartHeight = 280f, ChartBottom = -440f;
     /// <summary>Centres of the two value columns.</summary>
     private const float ClassicX = 82f, SudokuX = 228f;
+    /// <summary>A value's box: narrower than the columns' pitch, so neighbouring values never run together.</summary>
+    private const float ValueWidth = 124f;
     private static readonly Color s_classic = Color.FromRgb(0xF5A524);
     private static readonly Color s_sudoku = Color.FromRgb(0x1FB3A3);
 
@@ -56,8 +58,8 @@ public sealed class UIPopupStatistics : PopupBaseAnimation
         {
             float y = 330 - row * 60;
             m_textRows[row] = Text("TextRow" + row, new Vec2(-155, y), 270, 28, DialogParts.Ink, TextAlign.Left);
-            m_textValues[row, 0] = Text("TextValue" + row + "Classic", new Vec2(ClassicX, y), 136, 28, DialogParts.Ink);
-            m_textValues[row, 1] = Text("TextValue" + row + "Sudoku", new Vec2(SudokuX, y), 136, 28, DialogParts.Ink);
+            m_textValues[row, 0] = Text("TextValue" + row + "Classic", new Vec2(ClassicX, y), ValueWidth, 28, DialogParts.Ink);
+            m_textValues[row, 1] = Text("TextValue" + row + "Sudoku", new Vec2(SudokuX, y), ValueWidth, 28, DialogParts.Ink);
         }
 
         m_textLastGames = Text("TextLastGames", new Vec2(0, -110), 540, 30, DialogParts.Ink);

@@ -129,12 +129,12 @@ public sealed class SceneLobby : SceneBase
     }
 
     /// <summary>Over the title's wordmark, which says nothing a player needs.</summary>
-    public override (Vec2 World, float Width)? KeyHintPlace
+    public override (Vec2 World, float Width, float Height)? KeyHintPlace
     {
         get
         {
             var at = m_textTitle.WorldPosition;
-            return (new Vec2(at.x, at.y), 700f);
+            return (new Vec2(at.x, at.y), 700f, KeyHintLine.LineHeight);
         }
     }
 
