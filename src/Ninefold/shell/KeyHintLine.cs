@@ -32,6 +32,8 @@ public sealed class KeyHintLine : RectNode
     private double m_hideAt = double.NaN;
     private int m_layoutVersion = -1;
     private SceneBase? m_scene;
+    /// <summary>While no scene is found (a fade, the gallery), the next frame to look again.</summary>
+    private long m_nextSceneSearch;
     private (Vec2 World, float Width, float Height)? m_placedAt;
     private float m_placedBanner;
 
@@ -93,7 +95,11 @@ public sealed class KeyHintLine : RectNode
         if (covered == m_imgBack.ActiveSelf) Show(!covered);
         if (covered) return;
         if (double.IsNaN(m_hideAt)) m_hideAt = GameTime.RealTimeSinceStartup + ShowTime;
-        if (m_scene == null || !m_scene.ActiveInHierarchy) m_scene = Stage.FindOfType<SceneBase>();
+        if (m_scene is { ActiveInHierarchy: false } || m_scene == null && GameTime.FrameCount >= m_nextSceneSearch)
+        {
+            m_scene = Stage.FindOfType<SceneBase>();
+            m_nextSceneSearch = GameTime.FrameCount + 30;
+        }
         var place = m_scene?.KeyHintPlace;
         if (m_layoutVersion != Screen.Version || place != m_placedAt || AdManager.Instance.BannerHeight != m_placedBanner) Place(place);
     }
