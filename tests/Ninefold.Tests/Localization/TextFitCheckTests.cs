@@ -128,6 +128,12 @@ public sealed class TextFitCheckTests : LaunchTestBase, IDisposable
             Assert.True(Host.RunUntil(() => Scenes.ActiveScene == "SceneGame" && !UI.IsSwitchingScene, 600));
             Host.Step(60);
             PressKey(Key.Digit1); // the line naming the play keys, over the picked piece
+            // ... and in the landscape HUD panel of a wide window.
+            int width = Screen.Width, height = Screen.Height;
+            Host.Resize(1280, 720);
+            Host.Step(3);
+            Host.Resize(width, height);
+            Host.Step(3);
             PressKey(Key.Escape);
             Visit<UIPopupPause>();
             Visit<UIPopupNoMove>();
