@@ -160,9 +160,8 @@ public sealed class UIGameBottom : RectNode
         return button;
     }
 
-    private static IngameData Context => Controller.Ingame.m_ingameData ?? Data.Ingame.ingameData;
-    private static SaveIngame Current => Context.GetSaveIngame;
-    private static AnalyticsManager.PLACE_TYPE CurrentPlace => AnalyticsManager.GetPlace(Context.isNormalGame);
+    private static SaveIngame Current => Controller.Ingame.CurrentGame.GetSaveIngame;
+    private static AnalyticsManager.PLACE_TYPE CurrentPlace => AnalyticsManager.GetPlace(Controller.Ingame.CurrentGame.isNormalGame);
 
     // ---- life cycle ------------------------------------------------------------------------
 
@@ -258,7 +257,7 @@ public sealed class UIGameBottom : RectNode
 
     public void OnChangeRotation()
     {
-        bool isOn = Context.isRotation;
+        bool isOn = Controller.Ingame.CurrentGame.isRotation;
         m_objEnableRotation.SetActive(isOn);
         m_objEnableRotationIcon.SetActive(isOn);
         m_objDisableRotation.SetActive(!isOn);
@@ -324,7 +323,7 @@ public sealed class UIGameBottom : RectNode
     public void OnClickRotation()
     {
         SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.button);
-        if (Context.isRotation || Controller.Item.GetCount(ITEM_TYPE.ROTATION) > 0)
+        if (Controller.Ingame.CurrentGame.isRotation || Controller.Item.GetCount(ITEM_TYPE.ROTATION) > 0)
         {
             Controller.Ingame.ChangeRatotion();
             return;

@@ -201,9 +201,8 @@ public sealed class UIGameTop : RectNode
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
-    private static IngameData Context => Controller.Ingame.m_ingameData ?? Data.Ingame.ingameData;
-    private static SaveIngame Current => Context.GetSaveIngame;
-    private static AnalyticsManager.PLACE_TYPE CurrentPlace => AnalyticsManager.GetPlace(Context.isNormalGame);
+    private static SaveIngame Current => Controller.Ingame.CurrentGame.GetSaveIngame;
+    private static AnalyticsManager.PLACE_TYPE CurrentPlace => AnalyticsManager.GetPlace(Controller.Ingame.CurrentGame.isNormalGame);
 
     // ---- life cycle ------------------------------------------------------------------------
 
@@ -307,7 +306,7 @@ public sealed class UIGameTop : RectNode
     public void OnChangeScore()
     {
         long score = Current.score;
-        long best = Math.Max(score, Controller.Ingame.GetScore(SCORE_TYPE.TOTAL, Context.isNormalGame));
+        long best = Math.Max(score, Controller.Ingame.GetScore(SCORE_TYPE.TOTAL, Controller.Ingame.CurrentGame.isNormalGame));
         m_textScore.SetNumber(score);
         m_textBestScore.SetNumber(best);
         if (!ActiveInHierarchy) return;

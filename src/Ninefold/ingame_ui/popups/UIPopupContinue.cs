@@ -146,9 +146,9 @@ public sealed class UIPopupContinue : PopupBaseAnimation
         return label;
     }
 
-    private static SaveIngame Current => (Controller.Ingame.m_ingameData ?? Data.Ingame.ingameData).GetSaveIngame;
+    private static SaveIngame Current => Controller.Ingame.CurrentGame.GetSaveIngame;
     private static AnalyticsManager.PLACE_TYPE CurrentPlace =>
-        AnalyticsManager.GetPlace((Controller.Ingame.m_ingameData ?? Data.Ingame.ingameData).isNormalGame);
+        AnalyticsManager.GetPlace(Controller.Ingame.CurrentGame.isNormalGame);
 
     /// <summary>The two ways out, handed over right after opening: continue (with whether an ad paid) or end.</summary>
     public void SetContinueEvent(Action<bool> actionContinue, Action actionEnd)

@@ -129,8 +129,7 @@ public sealed class UIPopupPause : PopupBaseAnimation
         return (button, label);
     }
 
-    private static IngameData Context => Controller.Ingame.m_ingameData ?? Data.Ingame.ingameData;
-    private static AnalyticsManager.PLACE_TYPE CurrentPlace => AnalyticsManager.GetPlace(Context.isNormalGame);
+    private static AnalyticsManager.PLACE_TYPE CurrentPlace => AnalyticsManager.GetPlace(Controller.Ingame.CurrentGame.isNormalGame);
     private static SaveSetting Settings => Data.Setting.settingData.saveData;
 
     // ---- life cycle ------------------------------------------------------------------------
@@ -246,7 +245,7 @@ public sealed class UIPopupPause : PopupBaseAnimation
         var place = CurrentPlace;
         RemoveButtonEvent();
         Controller.Ingame.ReleaseGame();
-        Controller.Ingame.InitGame(Context.isNormalGame);
+        Controller.Ingame.InitGame(Controller.Ingame.CurrentGame.isNormalGame);
         var ui = UIManager.Instance;
         ui.SetScene<SceneGame>(true, ui.CloseAllPopup);
         AnalyticsManager.Instance.ClickRestart(place);
