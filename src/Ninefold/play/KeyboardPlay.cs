@@ -63,7 +63,7 @@ public sealed class KeyboardPlay : Node
     }
 
     /// <summary>Whether the game takes input now: the tray is the player's and no full-screen ad covers it.</summary>
-    private bool IsOpenForInput => m_scene.IsEnableTouch && !SimulatedAdNetwork.IsShowingFullScreen;
+    private bool IsOpenForInput => m_scene.IsEnableTouch && !AdManager.IsFullScreenAdShown;
 
     /// <summary>Whether the keys may move pieces now; a piece the pointer holds is the pointer's.</summary>
     public bool CanPlay => IsOpenForInput && (IsHolding || PointerSlot() < 0);

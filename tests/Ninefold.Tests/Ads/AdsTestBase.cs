@@ -73,7 +73,6 @@ public abstract class AdsTestBase : IDisposable
 
     public virtual void Dispose()
     {
-        AdManager.ResetForTests();
         // Muting for a full-screen ad reaches the sound manager; the next test gets a fresh one.
         SoundManager.Instance.Destroy();
         Host.Shutdown();

@@ -12,7 +12,6 @@ public class GalleryTests : EngineTestBase
     {
         Graphics.Text = new CountingText();
         Graphics.Pictures = new PicturePainter();
-        TranslateManager.ResetForTests();
         TranslateManager.Instance.Init();
         TranslateManager.Instance.SetLanguageData(TranslateManager.LANGUAGE_TYPE.EN);
         SceneGallery.Register();
@@ -22,7 +21,6 @@ public class GalleryTests : EngineTestBase
     {
         Scenes.Reset();
         AnimationClips.Reset();
-        TranslateManager.ResetForTests();
         base.Dispose();
     }
 

@@ -115,7 +115,7 @@ public abstract class LuckySpinFixture : IDisposable
 
     public void Dispose()
     {
-        AdManager.ResetForTests();
+        TestGame.Reset();
         SoundManager.Instance.Destroy();
         Host.Shutdown();
         Stage.Reset();
