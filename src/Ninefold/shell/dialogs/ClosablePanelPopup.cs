@@ -1,0 +1,18 @@
+namespace Ninefold;
+
+/// <summary>A popup on a titled panel with the round close button in the panel's top right corner.</summary>
+public abstract class ClosablePanelPopup : PopupBaseAnimation
+{
+    public readonly UIImage m_imgPanel;
+    public readonly Label m_textTitle;
+    public readonly Button m_btnClose;
+
+    protected readonly BMFontBestFit m_fitTitle;
+
+    protected ClosablePanelPopup(string name, string panelPicture, Vec2 panelSize) : base(name)
+    {
+        m_imgPanel = DialogParts.Panel(this, panelPicture, panelSize);
+        m_fitTitle = DialogParts.Title(m_imgPanel, out m_textTitle);
+        m_btnClose = DialogParts.CornerClose(m_imgPanel, new Vec2(-22, -30));
+    }
+}
