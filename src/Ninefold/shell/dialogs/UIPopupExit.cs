@@ -12,7 +12,9 @@ public sealed class UIPopupExit : QuestionDialog
 
     public UIPopupExit()
         : base(nameof(UIPopupExit), new Keys(TitleKey, ExplainKey, ExitKey, CloseKey), AddIcon,
-            new Explanation(new Vec2(500, 130), new Vec2(0, -28), 40), "BtnExit") { }
+            new Explanation(new Vec2(500, 130), new Vec2(0, -28), 40), "BtnExit")
+    {
+    }
 
     public Button m_btnExit => PrimaryButton;
     public Label m_textExit => PrimaryText;

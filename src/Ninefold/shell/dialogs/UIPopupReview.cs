@@ -12,7 +12,9 @@ public sealed class UIPopupReview : QuestionDialog
 
     public UIPopupReview()
         : base(nameof(UIPopupReview), new Keys(TitleKey, ExplainKey, OkKey, CloseKey), AddStars,
-            new Explanation(new Vec2(500, 140), new Vec2(0, -26), 38), "BtnOK") { }
+            new Explanation(new Vec2(500, 140), new Vec2(0, -26), 38), "BtnOK")
+    {
+    }
 
     public Button m_btnOK => PrimaryButton;
     public Label m_textOK => PrimaryText;
