@@ -128,7 +128,7 @@ public class AdUnitTests : AdsTestBase
     [Fact]
     public void TheAdCoversEverythingElseAndTakesThePointer()
     {
-        Graphics.Pictures = new Ninefold.Engine.Paint.PicturePainter();
+        Graphics.Pictures = new PicturePainter();
         var popups = Stage.AddRoot(new Canvas("PopupCanvas", CanvasLayer.Popup));
         var fade = Stage.AddRoot(new Canvas("FadeCanvas", CanvasLayer.Fade));
         var behind = new UIImage("BehindButton") { SizeDelta = new Vec2(400, 400) };

@@ -1,5 +1,3 @@
-using Ninefold.Engine.Paint;
-
 namespace Ninefold;
 
 /// <summary>Asks whether to quit; the lobby opens it on the back key.</summary>

@@ -1,5 +1,3 @@
-using Ninefold.Engine.Paint;
-
 namespace Ninefold;
 
 /// <summary>Invites the player to rate the game on its store page; the result popup opens it once per player.</summary>
