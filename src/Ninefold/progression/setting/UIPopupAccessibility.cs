@@ -25,7 +25,6 @@ public sealed class UIPopupAccessibility : ClosablePanelPopup
     private readonly UIPopupSetting.Switch m_switchReducedMotion;
     private readonly Action m_onChange;
     private readonly Action m_onTranslate;
-    private readonly Action m_onClose;
     private readonly Action m_onColorBlind;
     private readonly Action m_onHighContrast;
     private readonly Action m_onReducedMotion;
@@ -41,7 +40,6 @@ public sealed class UIPopupAccessibility : ClosablePanelPopup
 
         m_onChange = SetSwitches;
         m_onTranslate = SetTranslate;
-        m_onClose = OnClickClose;
         m_onColorBlind = () => Toggle(Controller.Setting.ChangeColorBlind);
         m_onHighContrast = () => Toggle(Controller.Setting.ChangeHighContrast);
         m_onReducedMotion = () => Toggle(Controller.Setting.ChangeReducedMotion);
@@ -73,7 +71,7 @@ public sealed class UIPopupAccessibility : ClosablePanelPopup
 
     public override void AddButtonEvent()
     {
-        m_btnClose.AddListener(m_onClose);
+        base.AddButtonEvent();
         m_btnColorBlind.AddListener(m_onColorBlind);
         m_btnHighContrast.AddListener(m_onHighContrast);
         m_btnReducedMotion.AddListener(m_onReducedMotion);
@@ -81,27 +79,15 @@ public sealed class UIPopupAccessibility : ClosablePanelPopup
 
     public override void RemoveButtonEvent()
     {
-        m_btnClose.RemoveListener(m_onClose);
+        base.RemoveButtonEvent();
         m_btnColorBlind.RemoveListener(m_onColorBlind);
         m_btnHighContrast.RemoveListener(m_onHighContrast);
         m_btnReducedMotion.RemoveListener(m_onReducedMotion);
-    }
-
-    public override void AndroidBackKey()
-    {
-        base.AndroidBackKey();
-        if (popupState == POPUP_ANIMATION_STATE.OPEN_COMPLETE) Close();
     }
 
     private static void Toggle(Action change)
     {
         DialogParts.PlayButton();
         change();
-    }
-
-    private void OnClickClose()
-    {
-        DialogParts.PlayButton();
-        Close();
     }
 }

@@ -148,7 +148,7 @@ public sealed class UIPopupSetting : ClosablePanelPopup
 
     public override void AddButtonEvent()
     {
-        m_btnClose.AddListener(OnClickClose);
+        base.AddButtonEvent();
         m_btnBGM.AddListener(OnClickBGM);
         m_btnSFX.AddListener(OnClickSFX);
         m_btnVibrator.AddListener(OnClickVibrator);
@@ -158,24 +158,12 @@ public sealed class UIPopupSetting : ClosablePanelPopup
 
     public override void RemoveButtonEvent()
     {
-        m_btnClose.RemoveListener(OnClickClose);
+        base.RemoveButtonEvent();
         m_btnBGM.RemoveListener(OnClickBGM);
         m_btnSFX.RemoveListener(OnClickSFX);
         m_btnVibrator.RemoveListener(OnClickVibrator);
         m_btnLanguage.RemoveListener(OnClickLanguage);
         m_btnAccessibility.RemoveListener(OnClickAccessibility);
-    }
-
-    public override void AndroidBackKey()
-    {
-        base.AndroidBackKey();
-        if (popupState == POPUP_ANIMATION_STATE.OPEN_COMPLETE) Close();
-    }
-
-    private void OnClickClose()
-    {
-        DialogParts.PlayButton();
-        Close();
     }
 
     private void OnClickBGM()

@@ -33,7 +33,6 @@ public sealed class UIPopupStatistics : ClosablePanelPopup
     /// <summary>One bar per kept game, oldest on the left.</summary>
     public readonly UIImage[] m_bars = new UIImage[SaveStatistics.LastGamesKept];
     private readonly UIImage[] m_marks = new UIImage[SaveStatistics.LastGamesKept];
-    private readonly Action m_onClose;
     private readonly Action m_onTranslate;
 
     public UIPopupStatistics() : base(nameof(UIPopupStatistics), Pictures.PanelStatistics, new Vec2(640, 1060))
@@ -65,7 +64,6 @@ public sealed class UIPopupStatistics : ClosablePanelPopup
             m_marks[i] = mark;
         }
         m_textNoGames = Text("TextNoGames", new Vec2(0, ChartBottom + ChartHeight / 2), 520, 30, DialogParts.InkSoft);
-        m_onClose = OnClickClose;
         m_onTranslate = SetTranslate;
     }
 
@@ -139,21 +137,5 @@ public sealed class UIPopupStatistics : ClosablePanelPopup
             m_marks[i].AnchoredPosition = new Vec2(0, height / 2 - 6);
         }
         m_textNoGames.SetActive(games.Count == 0);
-    }
-
-    public override void AddButtonEvent() => m_btnClose.AddListener(m_onClose);
-
-    public override void RemoveButtonEvent() => m_btnClose.RemoveListener(m_onClose);
-
-    public override void AndroidBackKey()
-    {
-        base.AndroidBackKey();
-        if (popupState == POPUP_ANIMATION_STATE.OPEN_COMPLETE) Close();
-    }
-
-    private void OnClickClose()
-    {
-        DialogParts.PlayButton();
-        Close();
     }
 }

@@ -22,6 +22,21 @@ public abstract class AdNetworkFullScreenUnit<TAd, TState> where TAd : SimFullSc
     /// <summary>Drops the spent ad and loads the next one.</summary>
     protected abstract void Reload();
 
+    /// <summary>Stores the unit's id and callbacks; nothing loads before the network is up.</summary>
+    protected void Init(string id, Action onOpen, Action onClose)
+    {
+        m_id = id;
+        m_onOpen = onOpen;
+        m_onClose = onClose;
+    }
+
+    /// <summary>Lets go of a spent ad before the next load.</summary>
+    protected static void Drop(ref TAd? ad)
+    {
+        ad?.Destroy();
+        ad = null;
+    }
+
     public void AddChangeState(Action<TState> handler) => m_onChangeState.Add(handler);
     public void RemoveChangeState(Action<TState> handler) => m_onChangeState.Remove(handler);
 
@@ -37,8 +52,27 @@ public abstract class AdNetworkFullScreenUnit<TAd, TState> where TAd : SimFullSc
         return setting.IsTestAds ? TestUnitId(setting) : m_id;
     }
 
+    /// <summary>
+    /// Takes a load's answer: without an ad the unit fails and logs <paramref name="failure"/>;
+    /// with one it keeps it in <paramref name="slot"/>, follows and logs it, and is loaded.
+    /// </summary>
+    protected void TakeLoad(ref TAd? slot, TAd? ad, SimAdError? error, string failure, TState failed, TState loaded)
+    {
+        if (ad == null || error != null)
+        {
+            SetState(failed);
+            AdNetworkLog.Error(failure);
+            return;
+        }
+        slot = ad;
+        Attach(ad);
+        SetLog(ad);
+        SetState(loaded);
+        AdNetworkLog.Info($"{LogPrefix} OnAdLoaded");
+    }
+
     /// <summary>Follows a loaded ad's opening, closing and failure to open.</summary>
-    protected void Attach(TAd ad)
+    private void Attach(TAd ad)
     {
         ad.OnAdFullScreenContentFailed += CallbackOpenFailed;
         ad.OnAdFullScreenContentOpened += CallbackOpen;
@@ -59,7 +93,7 @@ public abstract class AdNetworkFullScreenUnit<TAd, TState> where TAd : SimFullSc
         m_onClose?.Invoke();
     }
 
-    protected void SetLog(TAd ad)
+    private void SetLog(TAd ad)
     {
         if (!AdNetworkLog.IsEnabled) return;
         string prefix = LogPrefix;

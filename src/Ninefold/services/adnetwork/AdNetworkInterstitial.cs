@@ -10,42 +10,23 @@ public sealed class AdNetworkInterstitial : AdNetworkFullScreenUnit<SimInterstit
 
     protected override string TestUnitId(AdsSetting setting) => setting.testInterstitialID.GetID();
 
-    /// <summary>Stores the unit; nothing loads before the network is up.</summary>
     public void Init(INTERSTITIAL_TYPE type, string id, Action onOpen, Action onClose)
     {
         this.type = type;
-        m_id = id;
-        m_onOpen = onOpen;
-        m_onClose = onClose;
+        Init(id, onOpen, onClose);
     }
 
     public void LoadIInterstitial()
     {
-        if (interstitialAd != null)
-        {
-            interstitialAd.Destroy();
-            interstitialAd = null;
-        }
+        Drop(ref interstitialAd);
         SimInterstitialAd.Load(GetUnitId(), new SimAdRequest(), CallbackLoad);
         SetState(INTERSTITIAL_STATE.LOADING);
     }
 
     protected override void Reload() => LoadIInterstitial();
 
-    private void CallbackLoad(SimInterstitialAd? ad, SimAdError? error)
-    {
-        if (ad == null || error != null)
-        {
-            SetState(INTERSTITIAL_STATE.LOAD_FAIL);
-            AdNetworkLog.Error($"{LogPrefix} OnAdFailedToLoad : {error}");
-            return;
-        }
-        interstitialAd = ad;
-        Attach(ad);
-        SetLog(ad);
-        SetState(INTERSTITIAL_STATE.LOAD_SUCCESS);
-        AdNetworkLog.Info($"{LogPrefix} OnAdLoaded");
-    }
+    private void CallbackLoad(SimInterstitialAd? ad, SimAdError? error) =>
+        TakeLoad(ref interstitialAd, ad, error, $"{LogPrefix} OnAdFailedToLoad : {error}", INTERSTITIAL_STATE.LOAD_FAIL, INTERSTITIAL_STATE.LOAD_SUCCESS);
 
     /// <summary>The state; a spent or failed unit starts its next load when asked.</summary>
     public INTERSTITIAL_STATE GetState()

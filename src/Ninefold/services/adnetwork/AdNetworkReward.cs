@@ -14,19 +14,13 @@ public sealed class AdNetworkReward : AdNetworkFullScreenUnit<SimRewardedAd, REW
     public void Init(REWARD_AD_TYPE type, string id, Action onOpen, Action onClose, Action onComplete)
     {
         m_type = type;
-        m_id = id;
-        m_onOpen = onOpen;
-        m_onClose = onClose;
         m_onComplete = onComplete;
+        Init(id, onOpen, onClose);
     }
 
     public void LoadReward()
     {
-        if (m_rewardAds != null)
-        {
-            m_rewardAds.Destroy();
-            m_rewardAds = null;
-        }
+        Drop(ref m_rewardAds);
         SetState(REWARD_AD_STATE.LOADING);
         string unitId = GetUnitId();
         SimRewardedAd.Load(unitId, new SimAdRequest(), (ad, error) => CallbackLoad(ad, error, unitId));
@@ -34,20 +28,8 @@ public sealed class AdNetworkReward : AdNetworkFullScreenUnit<SimRewardedAd, REW
 
     protected override void Reload() => LoadReward();
 
-    private void CallbackLoad(SimRewardedAd? ad, SimAdError? error, string unitId)
-    {
-        if (ad == null || error != null)
-        {
-            SetState(REWARD_AD_STATE.LOAD_FAIL);
-            AdNetworkLog.Error($"{LogPrefix} id: \"{unitId}\" OnAdFailedToLoad : {error}");
-            return;
-        }
-        m_rewardAds = ad;
-        Attach(ad);
-        SetState(REWARD_AD_STATE.LOAD_SUCCESS);
-        SetLog(ad);
-        AdNetworkLog.Info($"{LogPrefix} OnAdLoaded");
-    }
+    private void CallbackLoad(SimRewardedAd? ad, SimAdError? error, string unitId) =>
+        TakeLoad(ref m_rewardAds, ad, error, $"{LogPrefix} id: \"{unitId}\" OnAdFailedToLoad : {error}", REWARD_AD_STATE.LOAD_FAIL, REWARD_AD_STATE.LOAD_SUCCESS);
 
     public void Show() => m_rewardAds?.Show(CallbackRewarded);
 
