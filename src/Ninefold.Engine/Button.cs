@@ -92,7 +92,6 @@ public class Button : Selectable, IEventSource<Action>
 
     public void AddListener(Action listener) => m_listeners.Add(listener);
     public void RemoveListener(Action listener) => m_listeners.Remove(listener);
-    public void RemoveAllListeners() => m_listeners.Clear();
 
     void IEventSource<Action>.Add(Action handler) => AddListener(handler);
     void IEventSource.Unsubscribe(Delegate handler) => RemoveListener((Action)handler);
@@ -134,7 +133,6 @@ public class Toggle : Selectable
 
     public void AddListener(Action<bool> listener) => m_listeners.Add(listener);
     public void RemoveListener(Action<bool> listener) => m_listeners.Remove(listener);
-    public void RemoveAllListeners() => m_listeners.Clear();
 
     protected override void Activate() => IsOn = !IsOn;
 }
