@@ -146,7 +146,6 @@ public sealed partial class SceneGame : SceneBase
         ttt = false;
     }
 
-
     /// <summary>The back key returns a piece held by keys; otherwise it opens the pause.</summary>
     public override void AndroidBackKey()
     {

@@ -134,8 +134,6 @@ public sealed class UIGameBottom : HudBar
         return knob;
     }
 
-
-
     // ---- life cycle ------------------------------------------------------------------------
 
     protected override void OnShown()
@@ -151,7 +149,6 @@ public sealed class UIGameBottom : HudBar
         m_layoutBanner = -1f;
         Layout();
     }
-
 
     public override void Update()
     {

@@ -176,7 +176,6 @@ public sealed class UIGameTop : HudBar
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
-
     // ---- life cycle ------------------------------------------------------------------------
 
     protected override void OnShown()

@@ -48,7 +48,6 @@ public sealed class UIPopupTutorial : PopupBase
 
     private int m_layoutVersion = -1;
 
-
     public void SetTranslate()
     {
         // The last step of sudoku mode is about the 3 x 3 box.
