@@ -9,17 +9,16 @@ namespace Ninefold.Tests.Localization;
 /// every box a text went into is kept, and each language's text is laid out in each box by the
 /// one fitting rule. A failure names the key, the language and the box.
 /// </summary>
-public sealed class TextFitCheckTests : LaunchTestBase, IDisposable
+public sealed class TextFitCheckTests : LaunchTestBase
 {
     private readonly TextEngine m_text = new();
 
     public TextFitCheckTests() => Graphics.Text = m_text;
 
-    public new void Dispose()
+    public override void Dispose()
     {
-        Graphics.Text = null;
-        m_text.Dispose();
         base.Dispose();
+        m_text.Dispose();
     }
 
     [Fact]
@@ -31,7 +30,7 @@ public sealed class TextFitCheckTests : LaunchTestBase, IDisposable
         Assert.True(failures.Count == 0, $"{failures.Count} of {cases.Count} texts do not fit:\n" + string.Join("\n", failures));
 
         // Keys the visit must have met in their boxes: those seen breaking before.
-        foreach (var key in new[] { "Continue_WatchAd", "Continue_AdUsed", "Ad_NoAd", "Continue_NoThanks", "Normal295", "Ad_Sponsored", "Normal302", "Normal69", "Item_BombHint", "Lobby_BestScores" })
+        foreach (var key in new[] { "Continue_WatchAd", "Continue_AdUsed", "Ad_NoAd", "Continue_NoThanks", "Normal295", "Ad_Sponsored", "Normal302", "Normal69", "Item_BombHint", "Lobby_BestScores", "Stats_HoursMinutes", "Stats_GamesPlayed", "Access_ColorBlind", KeyHintLine.MenuKeysKey, KeyHintLine.PlayKeysKey })
             Assert.Contains(uses, u => u.Key == key);
 
         // The gallery's page of tightest fits reads the boxes of this visit.
@@ -91,7 +90,13 @@ public sealed class TextFitCheckTests : LaunchTestBase, IDisposable
             AdManager.Instance.ShowBanner(BANNER_TYPE.NORMAL);
             Host.Step(200);
             RecordHints();
+            PressKey(Key.Down); // the line naming the menu keys
+
             Visit<UIPopupSetting>();
+            Visit<UIPopupAccessibility>();
+            // A long time played: three-digit hours beside two-digit minutes.
+            Controller.Statistics.AddPlayTime(true, 123 * 3600 + 45 * 60);
+            Visit<UIPopupStatistics>();
             foreach (bool free in new[] { true, false })
             {
                 Data.User.enableAdsReward = free;
@@ -121,6 +126,14 @@ public sealed class TextFitCheckTests : LaunchTestBase, IDisposable
             UI.SetScene<SceneGame>(true);
             Assert.True(Host.RunUntil(() => Scenes.ActiveScene == "SceneGame" && !UI.IsSwitchingScene, 600));
             Host.Step(60);
+            PressKey(Key.Digit1); // the line naming the play keys, over the picked piece
+            // ... and in the landscape HUD panel of a wide window.
+            int width = Screen.Width, height = Screen.Height;
+            Host.Resize(1280, 720);
+            Host.Step(3);
+            Host.Resize(width, height);
+            Host.Step(3);
+            PressKey(Key.Escape);
             Visit<UIPopupPause>();
             Visit<UIPopupNoMove>();
             var save = Data.Ingame.ingameData.GetSaveIngame;
@@ -148,6 +161,12 @@ public sealed class TextFitCheckTests : LaunchTestBase, IDisposable
         {
             TextFitSurvey.Stop();
         }
+    }
+
+    private void PressKey(Key key)
+    {
+        Host.PressKey(key);
+        Host.Step(2);
     }
 
     /// <summary>Every hover hint of the items on screen goes into the one hint label.</summary>
