@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Ninefold.Engine;
 
@@ -22,7 +23,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         try
         {
             if (!File.Exists(path)) return null;
-            var read = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path), s_json);
+            var read = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.Stored);
             if (read == null) return null;
             var placement = new WindowPlacement(read.x, read.y, read.width, read.height, read.fullscreen);
             if (!placement.HasUsableSize) throw new InvalidDataException($"size {read.width} x {read.height}");
@@ -43,7 +44,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
             Directory.CreateDirectory(dataFolder);
             string path = Path.Combine(dataFolder, FileName);
             string temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(new Stored { x = X, y = Y, width = Width, height = Height, fullscreen = Fullscreen }, s_json));
+            File.WriteAllText(temp, JsonSerializer.Serialize(new Stored { x = X, y = Y, width = Width, height = Height, fullscreen = Fullscreen }, WindowPlacementJson.Default.Stored));
             File.Move(temp, path, true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -74,7 +75,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         return this with { X = first.x + (first.width - w) / 2, Y = first.y + (first.height - h) / 2, Width = w, Height = h };
     }
 
-    private sealed class Stored
+    internal sealed class Stored
     {
         public int x { get; set; }
         public int y { get; set; }
@@ -82,6 +83,11 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         public int height { get; set; }
         public bool fullscreen { get; set; }
     }
+}
 
-    private static readonly JsonSerializerOptions s_json = new() { PropertyNamingPolicy = null, WriteIndented = true };
+/// <summary>The placement file's reader and writer, made at build time (no reflection at launch).</summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(WindowPlacement.Stored))]
+internal sealed partial class WindowPlacementJson : JsonSerializerContext
+{
 }

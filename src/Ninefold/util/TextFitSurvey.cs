@@ -143,5 +143,7 @@ public static class TextFitSurvey
 
     public static string Write(IEnumerable<TextBoxUse> uses) =>
         System.Text.Json.JsonSerializer.Serialize(uses.OrderBy(u => u.Key, StringComparer.Ordinal).ThenBy(u => u.Path, StringComparer.Ordinal).ToArray(),
-            new System.Text.Json.JsonSerializerOptions(GameJson.Options) { WriteIndented = true });
+            (System.Text.Json.Serialization.Metadata.JsonTypeInfo<TextBoxUse[]>)s_indented.GetTypeInfo(typeof(TextBoxUse[])));
+
+    private static readonly System.Text.Json.JsonSerializerOptions s_indented = new(GameJson.Options) { WriteIndented = true };
 }
