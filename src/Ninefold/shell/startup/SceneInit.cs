@@ -101,6 +101,9 @@ public sealed class SceneInit : SceneBase
     private IEnumerator StartUp()
     {
         // The logo screen is presented in the first frame; the services come up in the next one.
+        // The logo's time runs on the real clock from that first frame, so the frame the services
+        // take is part of it rather than added to it.
+        double shown = GameTime.RealTimeSinceStartup;
         while (GameTime.FrameCount < 2) yield return null;
 
         StartupTrace.Mark("services begin (frame 2)");
@@ -114,10 +117,10 @@ public sealed class SceneInit : SceneBase
         var prepared = Scenes.Prepare(SceneName.Of(next)!);
         StartupTrace.Mark("next scene built");
         if (prepared != null) StartSequence(PaintAhead(prepared));
-        yield return new WaitForSeconds(LogoDelay);
+        yield return UntilLogoTime(shown, LogoDelay);
         SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.corvalinLogo);
         m_animLogo.Play(LogoClip);
-        yield return new WaitForSeconds(LogoTime - DissolveTime);
+        yield return UntilLogoTime(shown, LogoDelay + LogoTime - DissolveTime);
 
         // The logo dissolves into the next scene rather than fading through black: that scene is
         // on stage under it at once and answers the pointer from its first frame, while the logo
@@ -135,6 +138,9 @@ public sealed class SceneInit : SceneBase
         }
         Destroy();
     }
+
+    private static WaitForRealSeconds UntilLogoTime(double shown, float seconds) =>
+        new((float)Math.Max(0, shown + seconds - GameTime.RealTimeSinceStartup));
 
     /// <summary>Paints the pictures of a scene not yet shown, one a frame, so the logo never stalls.</summary>
     private static IEnumerator PaintAhead(Node root)
