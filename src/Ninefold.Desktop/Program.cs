@@ -61,10 +61,12 @@ public static class Program
         // Opening the window takes most of the start-up and keeps this thread waiting on the
         // display; a worker meanwhile loads the fonts, the painter and the store, and paints the
         // logo screen for the window's size. Nothing there touches the window, the stage or the
-        // app state the host resets.
+        // app state the host resets. The window opens where the last run left it, unless this run
+        // asks for its own.
         var kept = options.IsWindowGiven || options.Fullscreen ? null : WindowPlacement.Load(dataDir);
         float logoScale = PaintScaleFor(kept?.Width ?? options.WindowWidth, kept?.Height ?? options.WindowHeight);
         var prepare = Task.Run(() => Prepare(options.Gallery, logoScale, dataDir));
+
         if (!DisplayProbe.TryProbe(Environment.GetEnvironmentVariable, out var why, out int screenWidth, out int screenHeight))
         {
             Console.Error.WriteLine($"Ninefold: {why}.");
@@ -75,6 +77,7 @@ public static class Program
             Console.Error.WriteLine($"Ninefold: --window {options.WindowWidth}x{options.WindowHeight} is larger than the screen ({screenWidth}x{screenHeight}).");
             return 2;
         }
+
         RaylibHost host;
         try
         {
@@ -89,6 +92,7 @@ public static class Program
         {
             DisplayProbe.Release();
         }
+
         StartupTrace.Mark("window open");
         // A crash on another thread still gets its save: the quit event runs once, whoever raises it.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
@@ -137,6 +141,7 @@ public static class Program
             StartupContent.Register();
             Scenes.Load(SceneInit.LaunchSceneName);
         }
+
         StartupTrace.Mark("launch scene built");
         int status = host.Run(script, options.ExitAfterFirstFrame);
         AudioDevice.Use(null);
