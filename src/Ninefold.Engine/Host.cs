@@ -19,9 +19,6 @@ public abstract class Host
     /// <summary>Runs every frame after the sequences, on the frame thread (audio streams hook in here).</summary>
     public event Action? AudioFrame;
 
-    /// <summary>Runs once when the host shuts down, before the window goes (audio unloads here).</summary>
-    public event Action? ShuttingDown;
-
     public IRenderer Renderer { get; }
 
     /// <summary>Starts a fresh run: the stage, the clocks, input and the caches are reset.</summary>
@@ -52,6 +49,8 @@ public abstract class Host
     /// lets go here, so the pointer takes over from a clean state.
     /// </summary>
     public static event Action? PointerPressing;
+
+    private static readonly bool s_reset = Statics.Register(() => PointerPressing = null);
 
     /// <summary>Characters typed, for the next frame's <see cref="Input.TypedText"/>.</summary>
     public void EnqueueText(string text) => m_text.Append(text);
@@ -104,20 +103,11 @@ public abstract class Host
         Stage.DrawFrame();
     }
 
-    /// <summary>Raises the quit event and the shutdown hook once.</summary>
+    /// <summary>Raises the quit event once.</summary>
     public void Shutdown()
     {
         if (Current != this) return;
         App.NotifyQuitting();
-        try
-        {
-            ShuttingDown?.Invoke();
-        }
-        catch (Exception e)
-        {
-            GameLog.Error($"shutdown failed: {e.Message}");
-        }
-        ShuttingDown = null;
         AudioFrame = null;
         Current = null;
     }

@@ -321,6 +321,7 @@ public static class Sequencer
 {
     private static readonly List<Sequence> s_running = new();
     private static readonly List<Sequence> s_frame = new();
+    private static readonly bool s_reset = Statics.Register(Reset);
 
     internal static void Register(Sequence s) => s_running.Add(s);
 

@@ -10,7 +10,6 @@ namespace Ninefold.Engine;
 public static class Screen
 {
     public const float LayoutUnitsPerWorldUnit = 100f;
-    public const float ReferenceAspect = 16f / 9f;
     public const float ReferenceHalfHeight = 6.4f;
 
     /// <summary>Window size in pixels.</summary>
@@ -108,6 +107,8 @@ public static class Screen
         float ppu = PixelsPerWorldUnit;
         return new Vec2(Width * 0.5f + (world.x - Camera.Position.x) * ppu, Height * 0.5f - (world.y - Camera.Position.y) * ppu);
     }
+
+    private static readonly bool s_reset = Statics.Register(Reset);
 
     internal static void Reset()
     {
