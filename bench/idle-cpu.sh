@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
-# Process CPU of an idle screen under Xvfb: the game left in its lobby for SECONDS (default 12)
-# against the bare Raylib-cs window presenting for the same time, in paired runs (farm-bench when
-# it is on the PATH, else one run each with /usr/bin/time). Prints the CPU seconds and the ratio
+# Process CPU of an idle screen under Xvfb: the game left in its lobby for SECONDS_IDLE seconds
+# (default 12, start-up included) against the bare Raylib-cs window presenting for the same time.
+# RUNS (default 5) paired runs take turns, so a change in the machine's load falls on both alike;
+# prints the CPU seconds (user + system, /usr/bin/time) of each run, the medians and their ratio
 # (budget: at most 1.1). Needs a Release build and xvfb-run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -13,19 +14,32 @@ for f in "$bare" "$game"; do
   [ -f "$f" ] || { echo "idle-cpu: $f is missing; build the solution in Release first" >&2; exit 1; }
 done
 command -v xvfb-run >/dev/null || { echo "idle-cpu: skipped: xvfb-run is not installed"; exit 0; }
+[ -x /usr/bin/time ] || { echo "idle-cpu: skipped: /usr/bin/time is not installed (Debian package time)"; exit 0; }
 
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 printf '%ss exit\n' "$seconds" > "$work/idle.script"
-export game bare seconds work runs
-xvfb-run -a -s "-screen 0 1200x2400x24" bash -s <<'INNER'
+
+# One Xvfb for all runs, so its own start-up is not counted.
+xvfb-run -a -s "-screen 0 1200x2400x24" bash -s "$runs" "$bare" "$game" "$work" "$seconds" <<'INNER'
 set -euo pipefail
-run_game="dotnet $game --data-dir $work/data --window 540x960 --script $work/idle.script"
-run_bare="dotnet $bare 540x960 --seconds $seconds"
-if command -v farm-bench >/dev/null; then
-  farm-bench -n "$runs" --timeout 900 --vs "$run_bare" -- $run_game
-else
-  /usr/bin/time -f "game: %U user %S system" $run_game >/dev/null 2>&1 || true
-  /usr/bin/time -f "bare: %U user %S system" $run_bare >/dev/null 2>&1 || true
-fi
+runs="$1"; bare="$2"; game="$3"; work="$4"; seconds="$5"
+
+# CPU seconds (user + system) the command took.
+cpu() {
+  /usr/bin/time -f "%U %S" -o "$work/time" "$@" >/dev/null 2>&1 || true
+  awk '{ printf "%.2f\n", $1 + $2 }' "$work/time"
+}
+median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+
+g=(); b=()
+for i in $(seq "$runs"); do
+  g+=("$(cpu dotnet "$game" --data-dir "$work/data" --window 540x960 --script "$work/idle.script")")
+  b+=("$(cpu dotnet "$bare" 540x960 --seconds "$seconds")")
+done
+gm=$(printf '%s\n' "${g[@]}" | median)
+bm=$(printf '%s\n' "${b[@]}" | median)
+echo "Ninefold idle lobby: ${g[*]} s CPU, median $gm s"
+echo "bare window:         ${b[*]} s CPU, median $bm s"
+awk -v g="$gm" -v b="$bm" 'BEGIN { r = g / b; printf "ratio %.2f (budget 1.10): %s\n", r, (r <= 1.1 ? "within" : "over") }'
 INNER

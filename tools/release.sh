@@ -6,7 +6,9 @@
 #   tools/release.sh VERSION [OUT]        OUT defaults to dist/
 #
 # Linux is compiled with Native AOT where that builds (this machine links Native AOT only for
-# itself, and the trim and AOT analysis must pass with warnings as errors), else with ReadyToRun;
+# itself, and the trim and AOT analysis must pass with warnings as errors; it needs gcc or clang
+# and zlib's headers), else with ReadyToRun. Native AOT is the default because it starts sooner:
+# its whole run to the first frame took 0.78 x the ReadyToRun build's, in paired runs;
 # LINUX_MODE=aot or LINUX_MODE=readytorun picks one. Windows and macOS are compiled with
 # ReadyToRun. Needs the .NET 10 SDK, tar and python3 (for the zip).
 set -euo pipefail

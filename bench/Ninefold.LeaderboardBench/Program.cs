@@ -47,7 +47,7 @@ static class Http
         (await Json(await http.SendAsync(Request(HttpMethod.Post, "seeds", player, new { mode = isNormal ? "classic" : "sudoku" })))).GetProperty("seed").GetInt64();
 
     public static string Submission(GameRecord record, long score) =>
-        JsonSerializer.Serialize(new Submission { record = record, score = score }, GameJson.Options);
+        JsonSerializer.Serialize(new Submission { record = record, score = score }, ServerJson.Options);
 }
 
 static class Rival
@@ -139,7 +139,7 @@ static class LoadBench
         Console.WriteLine($"{store}: {players} players x {games} games prepared in {clock.Elapsed.TotalSeconds:F1} s ({steps / (players * games)} steps a game)");
 
         // Replay alone, one thread: the rules' share of a submission.
-        var sample = plans[0].bodies.Select(b => JsonSerializer.Deserialize<Submission>(b, GameJson.Options)!.record!).ToList();
+        var sample = plans[0].bodies.Select(b => JsonSerializer.Deserialize<Submission>(b, ServerJson.Options)!.record!).ToList();
         clock.Restart();
         int replays = 0;
         while (clock.Elapsed.TotalSeconds < 2)

@@ -5,11 +5,14 @@ namespace Ninefold.Desktop;
 /// <summary>
 /// Checks, before raylib is asked for a window, that an X display is really there: raylib takes
 /// the process down without one (an unreachable server, a desktop that offers only Wayland).
-/// Gives the screen's size too, so a window larger than the screen can be refused.
+/// Gives the screen's size too, so a window larger than the screen can be refused. The probe's
+/// connection stays open until <see cref="Release"/>, after the window is open: an X server
+/// whose last client leaves resets itself, and the window would wait for that.
 /// </summary>
 internal static partial class DisplayProbe
 {
     private const string LibX11 = "libX11.so.6";
+    private static IntPtr s_display;
 
     /// <summary>Whether a window can be opened; on X, the screen size (0 where it is not known).</summary>
     public static bool TryProbe(Func<string, string?> environment, out string why, out int screenWidth, out int screenHeight)
@@ -43,8 +46,16 @@ internal static partial class DisplayProbe
         int screen = XDefaultScreen(handle);
         screenWidth = XDisplayWidth(handle, screen);
         screenHeight = XDisplayHeight(handle, screen);
-        _ = XCloseDisplay(handle);
+        s_display = handle;
         return true;
+    }
+
+    /// <summary>Closes the probe's connection (once the window has its own).</summary>
+    public static void Release()
+    {
+        if (s_display == IntPtr.Zero) return;
+        _ = XCloseDisplay(s_display);
+        s_display = IntPtr.Zero;
     }
 
     [LibraryImport(LibX11)]

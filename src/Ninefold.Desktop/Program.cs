@@ -58,10 +58,14 @@ public static class Program
         GameLog.OpenFile(dataDir);
         if (options.Seed is int seed) GameRandom.Seed(seed);
 
-        // Checking the display and opening the window take most of the start-up and keep one core
-        // busy; the fonts and the painter load on a worker meanwhile. Nothing here touches the
-        // window, the stage or the app state the host resets.
-        var prepare = Task.Run(() => Prepare(options.Gallery));
+        // Opening the window takes most of the start-up and keeps this thread waiting on the
+        // display; a worker meanwhile loads the fonts, the painter and the store, and paints the
+        // logo screen for the window's size. Nothing there touches the window, the stage or the
+        // app state the host resets. The window opens where the last run left it, unless this run
+        // asks for its own.
+        var kept = options.IsWindowGiven || options.Fullscreen ? null : WindowPlacement.Load(dataDir);
+        float logoScale = PaintScaleFor(kept?.Width ?? options.WindowWidth, kept?.Height ?? options.WindowHeight);
+        var prepare = Task.Run(() => Prepare(options.Gallery, logoScale, dataDir));
 
         if (!DisplayProbe.TryProbe(Environment.GetEnvironmentVariable, out var why, out int screenWidth, out int screenHeight))
         {
@@ -77,12 +81,16 @@ public static class Program
         RaylibHost host;
         try
         {
-            host = RaylibHost.Open(options, dataDir);
+            host = RaylibHost.Open(options, dataDir, kept);
         }
         catch (Exception e)
         {
             Console.Error.WriteLine($"Ninefold: cannot open the window: {e.Message}");
             return 1;
+        }
+        finally
+        {
+            DisplayProbe.Release();
         }
 
         StartupTrace.Mark("window open");
@@ -100,14 +108,12 @@ public static class Program
         SimulatedAdNetwork.ForceNoFill = options.NoFill;
         GameServiceSetting.LeaderboardUrlOverride = options.Leaderboard;
         GameLog.Info($"Ninefold {App.Version} built {App.BuildTime} on {App.Platform}, data in {dataDir}");
-        KeyValueStore.Open(dataDir);
-        StartupTrace.Mark("store open");
 
         var (textEngine, painter, icon) = prepare.GetAwaiter().GetResult();
         RaylibHost.SetIcon(icon);
         Graphics.Text = textEngine;
         Graphics.Pictures = painter;
-        StartupTrace.Mark("fonts and painter ready");
+        StartupTrace.Mark("store, fonts and painter ready");
 
         // The sound device opens once the first frame (the logo) is on screen: nothing on it
         // plays a sound, and opening it would only delay it. The start-up brings the sounds up
@@ -159,17 +165,32 @@ public static class Program
     }
 
     /// <summary>
-    /// Loads the fonts and shapes and paints a little of each script and picture kind, so the
-    /// first frame finds the code compiled and the native libraries loaded; paints the window icon.
+    /// Opens the store (read, never written, before the saves load), paints the logo screen's
+    /// pictures at the density it will ask for and the window icon, loads the fonts and shapes a
+    /// little text, and compiles the code of the first frame, so that frame finds the native
+    /// libraries loaded and little left to compile.
     /// </summary>
-    private static (TextEngine, PicturePainter, PixelImage) Prepare(bool gallery)
+    private static (TextEngine, IPictureSource, PixelImage) Prepare(bool gallery, float logoScale, string dataDir)
     {
+        KeyValueStore.Open(dataDir);
+        StartupTrace.Mark("store open (worker)");
         if (gallery) TranslateManager.Instance.Init();
+        var painter = new PicturePainter();
+        var pictures = new PaintedAhead(painter);
+        pictures.PaintNow(Pictures.Background, logoScale);
+        pictures.PaintNow(Pictures.Logo, logoScale);
+        var icon = AppIcon.Picture(painter, 64);
+        StartupTrace.Mark("logo screen painted (worker)");
         var text = new TextEngine();
         text.Rasterize("Ninefold 9 × 9", FontRole.Default, 34f);
-        var pictures = new PicturePainter();
-        pictures.Paint(Pictures.Logo, 1f);
-        pictures.Paint(Pictures.ButtonRound, 0.5f);
-        return (text, pictures, AppIcon.Picture(pictures, 64));
+        StartupTrace.Mark("fonts loaded (worker)");
+        // Its first read walks the assembly's attributes.
+        _ = App.Version;
+        CompiledAhead.FirstFrameCode();
+        return (text, pictures, icon);
     }
+
+    /// <summary>The density pictures are painted at in a window of this size, as the engine works it out.</summary>
+    private static float PaintScaleFor(int width, int height) =>
+        MathF.Max(0.25f, height / (2f * CameraRate.Fit(width, height)) / Screen.LayoutUnitsPerWorldUnit);
 }

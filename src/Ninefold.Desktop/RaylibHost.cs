@@ -84,11 +84,9 @@ internal sealed unsafe class RaylibHost : Host
         m_renderer = renderer;
     }
 
-    /// <summary>Opens the window and creates the host bound to it.</summary>
-    public static RaylibHost Open(Options options, string dataDir)
+    /// <summary>Opens the window (where the last run left it, when <paramref name="kept"/> is given) and creates the host bound to it.</summary>
+    public static RaylibHost Open(Options options, string dataDir, WindowPlacement? kept)
     {
-        // The window the last run left, unless this run asks for its own.
-        var kept = options.IsWindowGiven || options.Fullscreen ? null : WindowPlacement.Load(dataDir);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Drawn at the display's own pixels on scaled screens; the pointer is mapped from window
         // coordinates to those pixels by hand (ReadInput), which holds after resizes.

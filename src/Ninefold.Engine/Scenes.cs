@@ -8,6 +8,7 @@ public static class Scenes
 {
     private static readonly Dictionary<string, Func<Node>> s_builders = new(StringComparer.Ordinal);
     private static SceneLoad? s_pending;
+    private static (string name, Node root)? s_prepared;
     private static readonly bool s_reset = Statics.Register(Reset);
 
     /// <summary>The name of the scene loaded last, or null before the first load.</summary>
@@ -27,18 +28,55 @@ public static class Scenes
         }
         Stage.DestroyTransientRoots();
         ActiveScene = name;
-        Node root;
+        var root = TakePrepared(name) ?? Build(name, builder);
+        if (root == null) return false;
+        Stage.AddRoot(root);
+        return true;
+    }
+
+    /// <summary>
+    /// Builds a scene's root ahead of its load, off stage, so that the load itself costs nothing
+    /// (the next screen is made while the current one rests). One scene is kept; a load of
+    /// another scene drops it. Null for an unknown name or a failed build.
+    /// </summary>
+    public static Node? Prepare(string name)
+    {
+        if (s_prepared is { } kept && kept.name == name) return kept.root;
+        DropPrepared();
+        if (!s_builders.TryGetValue(name, out var builder)) return null;
+        var root = Build(name, builder);
+        if (root != null) s_prepared = (name, root);
+        return root;
+    }
+
+    private static Node? TakePrepared(string name)
+    {
+        if (s_prepared is not { } kept || kept.name != name || kept.root.IsDestroyed)
+        {
+            DropPrepared();
+            return null;
+        }
+        s_prepared = null;
+        return kept.root;
+    }
+
+    private static void DropPrepared()
+    {
+        if (s_prepared is { } kept && !kept.root.IsDestroyed) kept.root.Destroy();
+        s_prepared = null;
+    }
+
+    private static Node? Build(string name, Func<Node> builder)
+    {
         try
         {
-            root = builder();
+            return builder();
         }
         catch (Exception e)
         {
             GameLog.Error($"building scene {name} failed: {e}");
-            return false;
+            return null;
         }
-        Stage.AddRoot(root);
-        return true;
     }
 
     /// <summary>
@@ -65,6 +103,7 @@ public static class Scenes
     {
         s_builders.Clear();
         s_pending = null;
+        s_prepared = null;
         ActiveScene = null;
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Ninefold.Engine;
 
@@ -22,17 +23,45 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         try
         {
             if (!File.Exists(path)) return null;
-            var read = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path), s_json);
-            if (read == null) return null;
+            var read = Read(File.ReadAllBytes(path));
             var placement = new WindowPlacement(read.x, read.y, read.width, read.height, read.fullscreen);
             if (!placement.HasUsableSize) throw new InvalidDataException($"size {read.width} x {read.height}");
             return placement;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException
+                                       or InvalidOperationException or FormatException)
         {
             GameLog.Info($"window placement not used ({e.Message})");
             return null;
         }
+    }
+
+    /// <summary>
+    /// Reads the file with the bare JSON reader: it is read before the window opens, where the
+    /// serializer's first use would cost tens of milliseconds of the first frame. Unknown names
+    /// are skipped; a value of the wrong kind throws.
+    /// </summary>
+    private static Stored Read(byte[] json)
+    {
+        var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new JsonException("not an object");
+        var read = new Stored();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            string? name = reader.GetString();
+            if (!reader.Read()) break;
+            switch (name)
+            {
+                case "x": read.x = reader.GetInt32(); break;
+                case "y": read.y = reader.GetInt32(); break;
+                case "width": read.width = reader.GetInt32(); break;
+                case "height": read.height = reader.GetInt32(); break;
+                case "fullscreen": read.fullscreen = reader.GetBoolean(); break;
+                default: reader.Skip(); break;
+            }
+        }
+        if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("the object does not end");
+        return read;
     }
 
     /// <summary>Writes the placement beside the saves: a temporary file renamed over the old one.</summary>
@@ -43,7 +72,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
             Directory.CreateDirectory(dataFolder);
             string path = Path.Combine(dataFolder, FileName);
             string temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(new Stored { x = X, y = Y, width = Width, height = Height, fullscreen = Fullscreen }, s_json));
+            File.WriteAllText(temp, JsonSerializer.Serialize(new Stored { x = X, y = Y, width = Width, height = Height, fullscreen = Fullscreen }, WindowPlacementJson.Default.Stored));
             File.Move(temp, path, true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -74,7 +103,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         return this with { X = first.x + (first.width - w) / 2, Y = first.y + (first.height - h) / 2, Width = w, Height = h };
     }
 
-    private sealed class Stored
+    internal sealed class Stored
     {
         public int x { get; set; }
         public int y { get; set; }
@@ -82,6 +111,11 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         public int height { get; set; }
         public bool fullscreen { get; set; }
     }
+}
 
-    private static readonly JsonSerializerOptions s_json = new() { PropertyNamingPolicy = null, WriteIndented = true };
+/// <summary>The placement file's writer, made at build time (no reflection).</summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(WindowPlacement.Stored))]
+internal sealed partial class WindowPlacementJson : JsonSerializerContext
+{
 }

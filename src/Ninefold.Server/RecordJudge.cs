@@ -33,7 +33,7 @@ public sealed class RecordJudge(ILeaderboardStore store)
         Submission? submission;
         try
         {
-            submission = JsonSerializer.Deserialize<Submission>(body, GameJson.Options);
+            submission = JsonSerializer.Deserialize<Submission>(body, ServerJson.Options);
         }
         catch (JsonException)
         {

@@ -131,7 +131,7 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     public static string SubmissionJson(GameRecord record, long score) =>
-        JsonSerializer.Serialize(new Submission { record = record, score = score }, GameJson.Options);
+        JsonSerializer.Serialize(new Submission { record = record, score = score }, ServerJson.Options);
 
     public Task<HttpResponseMessage> Submit(Player player, string body) =>
         Send(HttpMethod.Post, "/records", player, new StringContent(body, System.Text.Encoding.UTF8, "application/json"));

@@ -18,9 +18,9 @@ public static class GameJson
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
             NumberHandling = JsonNumberHandling.Strict,
-            // Generated code for the records it lists; reflection only for a type it does not list
-            // (the server's and the online service's requests).
-            TypeInfoResolver = JsonTypeInfoResolver.Combine(GameJsonContext.Default, new DefaultJsonTypeInfoResolver()),
+            // Generated code only: a type the context does not list fails loudly instead of falling
+            // back to reflection, which a trimmed or ahead-of-time compiled build does not have.
+            TypeInfoResolver = GameJsonContext.Default,
         };
         o.Converters.Add(new LocalDateTimeConverter());
         o.Converters.Add(new MapGridConverter());

@@ -34,6 +34,9 @@ namespace Ninefold;
 [JsonSerializable(typeof(GameServiceSetting))]
 [JsonSerializable(typeof(GameServiceDesktop.State))]
 [JsonSerializable(typeof(GameServiceDesktop.Snapshot))]
+[JsonSerializable(typeof(GameServiceOnline.State), TypeInfoPropertyName = "OnlineState")]
+[JsonSerializable(typeof(GameServiceOnline.QueuedGame))]
+[JsonSerializable(typeof(TextBoxUse[]))]
 [JsonSerializable(typeof(Dictionary<string, string>))]
 internal sealed partial class GameJsonContext : JsonSerializerContext
 {

@@ -362,6 +362,14 @@ public sealed class UIManager : Node
     public void SetScene(Type scene, Func<bool> isShowNextScene, Action? onCompleteFadeOut = null, Action? onCompleteFadeIn = null) =>
         RequestSwitch(() => { listOpenScene.Clear(); return scene; }, SwitchKind.Waiting, isShowNextScene, onCompleteFadeOut, onCompleteFadeIn);
 
+    /// <summary>
+    /// Empties the scene history and shows the scene at once, without the black fade, then runs
+    /// its loaded hook: for a screen that covers the switch itself (the logo dissolving over the
+    /// next scene), so that scene answers the pointer from its first frame.
+    /// </summary>
+    public void SetSceneAtOnce(Type scene) =>
+        RequestSwitch(() => { listOpenScene.Clear(); return scene; }, SwitchKind.AtOnce, null, null, null);
+
     public void OpenScene<TScene>(bool withFade, Action? onCompleteFadeOut = null, Action? onCompleteFadeIn = null) where TScene : SceneBase =>
         OpenScene(typeof(TScene), withFade, onCompleteFadeOut, onCompleteFadeIn);
 
@@ -399,7 +407,7 @@ public sealed class UIManager : Node
     /// <summary>True while a scene switch runs or waits to run.</summary>
     public bool IsSwitchingScene => m_switchSequence is { IsRunning: true };
 
-    private enum SwitchKind { Fade, Waiting, Cut }
+    private enum SwitchKind { Fade, Waiting, Cut, AtOnce }
 
     /// <summary>
     /// Switches run one after another on the manager, so they survive the scene that asked for
@@ -467,6 +475,17 @@ public sealed class UIManager : Node
                 yield return fadeOutIn.ShowFadeIn(fadeOutIn.m_fadeTime, () => Run(onCompleteFadeIn, "onCompleteFadeIn"));
                 Run(m_onCompleteOpenScene, "OnLoadedComplete");
                 m_sceneFadeState = FADE_STATE.NONE;
+                break;
+
+            case SwitchKind.AtOnce:
+                // Both loads in this frame: the new scene is drawn in it and takes the next frame's input.
+                Scenes.Load(SceneEmpty.Name);
+                CloseLeftPopups(left);
+                Record(scene);
+                Scenes.Load(sceneName);
+                UnloadUnusedAssets();
+                m_sceneFadeState = FADE_STATE.NONE;
+                Run(m_onCompleteOpenScene, "OnLoadedComplete");
                 break;
 
             default:

@@ -143,7 +143,7 @@ public static class TextFitSurvey
 
     public static string Write(IEnumerable<TextBoxUse> uses) =>
         System.Text.Json.JsonSerializer.Serialize(uses.OrderBy(u => u.Key, StringComparer.Ordinal).ThenBy(u => u.Path, StringComparer.Ordinal).ToArray(),
-            s_writeOptions);
+            (System.Text.Json.Serialization.Metadata.JsonTypeInfo<TextBoxUse[]>)s_writeOptions.GetTypeInfo(typeof(TextBoxUse[])));
 
     private static readonly System.Text.Json.JsonSerializerOptions s_writeOptions = new(GameJson.Options) { WriteIndented = true };
 }

@@ -26,6 +26,29 @@ public class SceneAndLayoutTests : EngineTestBase
     }
 
     [Fact]
+    public void APreparedSceneIsBuiltOnceOffStageAndItsLoadUsesIt()
+    {
+        int builds = 0;
+        Scenes.Register("SceneA", () => new Node("rootA" + ++builds));
+        Scenes.Register("SceneB", () => new Node("rootB"));
+
+        var prepared = Scenes.Prepare("SceneA")!;
+        Assert.Same(prepared, Scenes.Prepare("SceneA"));
+        Assert.Null(Stage.Find("rootA1"));
+        Assert.True(Scenes.Load("SceneA"));
+        Assert.Same(prepared, Stage.Find("rootA1"));
+        Assert.Equal(1, builds);
+
+        // A scene prepared but not loaded goes when another one loads; the next load builds anew.
+        var unused = Scenes.Prepare("SceneA")!;
+        Assert.True(Scenes.Load("SceneB"));
+        Assert.True(unused.IsDestroyed);
+        Assert.True(Scenes.Load("SceneA"));
+        Assert.Equal(3, builds);
+        Assert.Null(Scenes.Prepare("SceneNowhere"));
+    }
+
+    [Fact]
     public void AnUnknownSceneIsLoggedAndLeavesTheStageAlone()
     {
         var root = Stage.AddRoot(new Node("root"));

@@ -22,6 +22,10 @@ public class WindowPlacementTests
     [InlineData("{\"x\":0,\"y\":0,\"width\":20,\"height\":20,\"fullscreen\":false}")]
     [InlineData("{\"x\":0,\"y\":0,\"width\":90000,\"height\":700,\"fullscreen\":false}")]
     [InlineData("[]")]
+    [InlineData("{\"x\":\"left\",\"y\":0,\"width\":800,\"height\":600}")]
+    [InlineData("{\"x\":1e99,\"y\":0,\"width\":800,\"height\":600}")]
+    [InlineData("{\"width\":800,\"height\":600,\"fullscreen\":1}")]
+    [InlineData("{\"width\":800,\"height\":600")]
     public void AMissingOrUnusableFileOpensTheDefaultWindow(string? text)
     {
         var dir = TestGame.NewDataDir();

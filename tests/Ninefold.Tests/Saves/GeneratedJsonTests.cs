@@ -28,6 +28,9 @@ public class GeneratedJsonTests
     [InlineData(typeof(GameServiceSetting))]
     [InlineData(typeof(GameServiceDesktop.State))]
     [InlineData(typeof(GameServiceDesktop.Snapshot))]
+    [InlineData(typeof(GameServiceOnline.State))]
+    [InlineData(typeof(GameServiceOnline.QueuedGame))]
+    [InlineData(typeof(TextBoxUse[]))]
     public void TheRecordHasGeneratedSerialisation(Type type)
     {
         JsonTypeInfo info = GameJson.Options.GetTypeInfo(type);

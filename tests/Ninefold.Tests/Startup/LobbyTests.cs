@@ -127,6 +127,12 @@ public sealed class LobbyTests : LaunchTestBase
     public void TheBackKeyOpensTheExitPopupButNotWhileTheLobbyFadesIn()
     {
         if (!Templates.Exists(nameof(UIPopupExit))) Templates.Register(nameof(UIPopupExit), () => new UIPopupExit());
+        // Back from a game the lobby fades in; the key does nothing until it has.
+        BootToLobby();
+        TestGame.SkipTutorials();
+        Host.Click(Stage.Find("BtnClassic")!);
+        Assert.True(Host.RunUntil(() => Scenes.ActiveScene == "SceneGame" && !UI.IsSwitchingScene, 600));
+        UI.SetScene<SceneLobby>(true);
         Assert.True(Host.RunUntil(() => Scenes.ActiveScene == "SceneLobby", 600));
         Assert.NotEqual(FADE_STATE.NONE, UI.m_sceneFadeState);
         Host.PressKey(Key.Escape);

@@ -36,7 +36,7 @@ public abstract class LaunchTestBase : HeadlessTestBase
 public sealed class StartSequenceTests : LaunchTestBase
 {
     [Fact]
-    public void TheLogoFrameComesFirstThenTheServicesThenTheLogoAndTheFadedSwitch()
+    public void TheLogoFrameComesFirstThenTheServicesThenTheLogoDissolvesIntoTheLobby()
     {
         // The first frame only paints the logo screen.
         Host.Step();
@@ -56,14 +56,32 @@ public sealed class StartSequenceTests : LaunchTestBase
         AnalyticsManager.Instance.ClickLobbyShop();
         Assert.Equal(new[] { "shop" }, TestGame.Events);
 
-        // Still the logo at 1.9 s; the faded switch follows.
-        Assert.True(Host.RunUntil(() => GameTime.Time >= 1.9, 200));
-        Assert.Equal(SceneInit.LaunchSceneName, Scenes.ActiveScene);
-        Assert.False(UI.IsSwitchingScene);
-        Assert.True(Host.RunUntil(() => UI.m_sceneFadeState == FADE_STATE.FADE_OUT, 30));
-        BootToLobby();
+        // The lobby is built while the logo rests, then shown under the logo, which fades out
+        // over it, never through black; the logo's own time is not cut short.
+        Assert.True(Host.RunUntil(() => Scenes.ActiveScene == "SceneLobby", 200));
+        double shownAt = GameTime.Time;
+        Assert.InRange(shownAt, SceneInit.LogoDelay + SceneInit.LogoTime - SceneInit.DissolveTime, SceneInit.LogoDelay + SceneInit.LogoTime);
+        Assert.True(InLobby);
+        Assert.Equal(0f, UI.fadeOutIn.Alpha);
         Assert.Equal(new[] { typeof(SceneLobby) }, UI.listOpenScene);
+        Assert.NotNull(Init);
+        Assert.True(Host.RunUntil(() => Stage.FindOfType<SceneInit>() == null, 60));
+        Assert.True(GameTime.Time <= SceneInit.LogoDelay + SceneInit.LogoTime + 5 / 60.0);
         Assert.Equal(Array.Empty<string>(), Errors);
+    }
+
+    [Theory]
+    [InlineData(0)] // under the logo as it dissolves
+    [InlineData(-1)] // the first frame after the logo's time
+    public void AClickOnClassicInTheLobbysFirstFramesStartsTheGame(int frame)
+    {
+        Assert.True(Host.RunUntil(() => Scenes.ActiveScene == "SceneLobby", 200));
+        if (frame < 0) Host.RunUntil(() => Stage.FindOfType<SceneInit>() == null, 60);
+        Assert.True(Host.Click(Stage.Find("BtnClassic")!));
+        // The press went down in the lobby's first frame after its build; the release started the switch.
+        Assert.Equal(FADE_STATE.FADE_OUT, UI.m_sceneFadeState);
+        Assert.True(Host.RunUntil(() => Scenes.ActiveScene == "SceneGame", 120));
+        Assert.Empty(Errors);
     }
 
     [Fact]

@@ -71,7 +71,7 @@ public sealed class GameServiceDesktop : IGameService
         Save.Saving += s_writeActive;
         // Its writer is built on a worker, so that the first save point in play does not build it.
         var sample = new State { leaderboards = { ["id"] = new BestEntry() }, achievements = { ["id"] = default } };
-        Task.Run(() => JsonSerializer.Serialize(sample, GameJson.Options));
+        Task.Run(() => GameJson.Write(sample));
         m_saveDataValid = new GameServiceManager.SaveDataValid(false, GameClock.Now);
         eventChangeSaveFile.Invoke(m_saveDataValid);
     }

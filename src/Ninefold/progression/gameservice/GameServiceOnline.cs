@@ -46,7 +46,7 @@ public sealed class GameServiceOnline : IGameService, IRankedGameService
         public long rank;
     }
 
-    private sealed class State
+    internal sealed class State
     {
         public string server = "";
         public string id = "";
@@ -251,13 +251,13 @@ public sealed class GameServiceOnline : IGameService, IRankedGameService
     {
         var folder = QueueFolder();
         if (folder == null) return;
-        var body = JsonSerializer.Serialize(new QueuedGame { record = record, score = score }, GameJson.Options);
+        var body = GameJson.Write(new QueuedGame { record = record, score = score });
         var file = Path.Combine(folder, $"{ModeName(record.isNormal)}-{record.seed}.json");
         if (!WriteAtomic(file, body, privateFile: false)) return;
         Flush();
     }
 
-    private sealed class QueuedGame
+    internal sealed class QueuedGame
     {
         public GameRecord? record;
         public long score;
@@ -459,7 +459,7 @@ public sealed class GameServiceOnline : IGameService, IRankedGameService
     }
 
     private static StringContent Json(Dictionary<string, string> body) =>
-        new(JsonSerializer.Serialize(body), Encoding.UTF8, "application/json");
+        new(JsonSerializer.Serialize(body, GameJsonContext.Default.DictionaryStringString), Encoding.UTF8, "application/json");
 
     private static string Describe(HttpStatusCode status, JsonElement? json)
     {
@@ -542,7 +542,7 @@ public sealed class GameServiceOnline : IGameService, IRankedGameService
     private void SaveState()
     {
         var file = App.DataFile(StateFileName);
-        if (file != null) WriteAtomic(file, JsonSerializer.Serialize(m_state, GameJson.Options), privateFile: true);
+        if (file != null) WriteAtomic(file, GameJson.Write(m_state), privateFile: true);
     }
 
     /// <summary>Writes through a temporary file; the credentials file is readable by this user only.</summary>

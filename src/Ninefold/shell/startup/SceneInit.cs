@@ -17,9 +17,14 @@ public sealed class SceneInit : SceneBase
     public const float LogoDelay = 0.5f;
     public const float LogoTime = 1.5f;
 
+    /// <summary>The end of the logo's time in which the logo fades out over the next scene.</summary>
+    public const float DissolveTime = 0.35f;
+
     private static readonly Color s_ink = Color.FromRgb(0xF4F1EA);
     private static readonly Color s_muted = Color.FromRgb(0xB9C6E4);
 
+    private readonly Canvas m_canvas;
+    private readonly CanvasGroup m_groupCover;
     private readonly CanvasGroup m_groupLogo;
     private readonly UIImage m_imgLogo;
     private readonly Label m_textTitle;
@@ -36,14 +41,17 @@ public sealed class SceneInit : SceneBase
 
         // Only what the logo needs: the background, the emblem and the title. Everything else is
         // prepared by the start sequence once this frame is on screen.
-        var canvas = new Canvas("LogoCanvas");
-        AddChild(canvas);
+        m_canvas = new Canvas("LogoCanvas");
+        AddChild(m_canvas);
+        m_groupCover = new CanvasGroup("GroupCover");
+        m_canvas.AddChild(m_groupCover);
+        m_groupCover.Stretch();
         var back = new UIImage("ImgBack", Pictures.Background) { RaycastTarget = false };
-        canvas.AddChild(back);
+        m_groupCover.AddChild(back);
         back.Stretch();
 
         m_groupLogo = new CanvasGroup("GroupLogo") { SizeDelta = new Vec2(600, 600) };
-        canvas.AddChild(m_groupLogo);
+        m_groupCover.AddChild(m_groupLogo);
         m_groupLogo.AnchoredPosition = new Vec2(0, 70);
         m_imgLogo = new UIImage("ImgLogo", Pictures.Logo) { SizeDelta = new Vec2(300, 300), RaycastTarget = false };
         m_groupLogo.AddChild(m_imgLogo);
@@ -93,6 +101,9 @@ public sealed class SceneInit : SceneBase
     private IEnumerator StartUp()
     {
         // The logo screen is presented in the first frame; the services come up in the next one.
+        // The logo's time runs on the real clock from that first frame, so the frame the services
+        // take is part of it rather than added to it.
+        double shown = GameTime.RealTimeSinceStartup;
         while (GameTime.FrameCount < 2) yield return null;
 
         StartupTrace.Mark("services begin (frame 2)");
@@ -100,14 +111,53 @@ public sealed class SceneInit : SceneBase
         IsServicesReady = true;
 
         yield return null;
-        yield return new WaitForSeconds(LogoDelay);
+        // The next scene is built, and its pictures painted, while the logo rests, so that it is
+        // ready before the logo's time is over.
+        var next = IsConsentNeeded() ? typeof(SceneTerm) : typeof(SceneLobby);
+        var prepared = Scenes.Prepare(SceneName.Of(next)!);
+        StartupTrace.Mark("next scene built");
+        if (prepared != null) StartSequence(PaintAhead(prepared));
+        yield return UntilLogoTime(shown, LogoDelay);
         SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.corvalinLogo);
         m_animLogo.Play(LogoClip);
-        yield return new WaitForSeconds(LogoTime);
+        yield return UntilLogoTime(shown, LogoDelay + LogoTime - DissolveTime);
 
-        StartupTrace.Mark("logo time over, switching scene");
-        if (IsConsentNeeded()) UIManager.Instance.SetScene<SceneTerm>(true);
-        else UIManager.Instance.SetScene<SceneLobby>(true);
+        // The logo dissolves into the next scene rather than fading through black: that scene is
+        // on stage under it at once and answers the pointer from its first frame, while the logo
+        // (taking no input) fades out above it and then goes.
+        StartupTrace.Mark("logo dissolving into the next scene");
+        Stage.DontDestroyOnLoad(this);
+        m_canvas.Layer = CanvasLayer.Fade;
+        m_groupCover.BlocksRaycasts = false;
+        UIManager.Instance.SetSceneAtOnce(next);
+        float time = Controller.Setting.MotionTime(DissolveTime);
+        for (float t = 0; t < 1f; t += GameTime.UnscaledDeltaTime / time)
+        {
+            m_groupCover.Alpha = 1f - t;
+            yield return null;
+        }
+        Destroy();
+    }
+
+    private static WaitForRealSeconds UntilLogoTime(double shown, float seconds) =>
+        new((float)Math.Max(0, shown + seconds - GameTime.RealTimeSinceStartup));
+
+    /// <summary>Paints the pictures of a scene not yet shown, one a frame, so the logo never stalls.</summary>
+    private static IEnumerator PaintAhead(Node root)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        CollectPictures(root, names);
+        foreach (var name in names)
+        {
+            Graphics.Picture(name);
+            yield return null;
+        }
+    }
+
+    private static void CollectPictures(Node node, HashSet<string> names)
+    {
+        if (node is UIImage { Picture: { } picture }) names.Add(picture);
+        foreach (var child in node.Children) CollectPictures(child, names);
     }
 
     /// <summary>Every service, in the order their dependencies need.</summary>
