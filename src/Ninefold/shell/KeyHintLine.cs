@@ -95,9 +95,10 @@ public sealed class KeyHintLine : RectNode
         if (covered == m_imgBack.ActiveSelf) Show(!covered);
         if (covered) return;
         if (double.IsNaN(m_hideAt)) m_hideAt = GameTime.RealTimeSinceStartup + ShowTime;
-        if (m_scene is { ActiveInHierarchy: false } || m_scene == null && GameTime.FrameCount >= m_nextSceneSearch)
+        if (m_scene is { ActiveInHierarchy: false } || m_scene?.Name != Scenes.ActiveScene && GameTime.FrameCount >= m_nextSceneSearch)
         {
-            m_scene = Stage.FindOfType<SceneBase>();
+            // The active scene, not the first on stage: the logo stays above the lobby while it dissolves.
+            m_scene = Scenes.ActiveScene == null ? null : Stage.Find(Scenes.ActiveScene) as SceneBase;
             m_nextSceneSearch = GameTime.FrameCount + 30;
         }
         var place = m_scene?.KeyHintPlace;

@@ -102,7 +102,7 @@ public sealed class KeyNavigationTests : LaunchTestBase
     {
         Assert.True(UI.m_keyHint.IsShowing);
         var line = WorldRect((RectNode)UI.m_keyHint.Children[0]);
-        var scene = Stage.FindOfType<SceneBase>()!;
+        var scene = Stage.Find(Scenes.ActiveScene!)!;
         var buttons = new List<Button>();
         void Collect(Node n)
         {
