@@ -119,6 +119,8 @@ public static class Program
     {
         var ticks = new long[frames];
         var bytes = new long[frames];
+        // NINEFOLD_ALLOC_TRACE=1 names the code behind the allocating frames (on stderr).
+        if (Environment.GetEnvironmentVariable("NINEFOLD_ALLOC_TRACE") == "1") AllocationTrace.Start(echo: true);
         for (int i = 0; i < frames; i++)
         {
             beforeFrame?.Invoke();
@@ -130,6 +132,7 @@ public static class Program
             ticks[i] = t1 - t0;
             bytes[i] = b1 - b0;
         }
+        AllocationTrace.Stop();
         Array.Sort(ticks);
         double ms(long t) => t * 1000.0 / Stopwatch.Frequency;
         long allocatedFrames = 0, totalBytes = 0;

@@ -66,6 +66,8 @@ public abstract class Host
     /// <summary>One frame of the loop, given the real time since the previous frame.</summary>
     public void RunFrame(float realDelta)
     {
+        bool traced = AllocationTrace.Enabled;
+        if (traced) AllocationTrace.BeginFrame();
         GameTime.Advance(realDelta);
         MainThreadQueue.RunPending();
         Input.BeginFrame();
@@ -86,7 +88,9 @@ public abstract class Host
         {
             var pointer = m_pointer.Dequeue();
             if (pointer.Action == PointerAction.Down) PointerPressing?.Invoke();
+            long mark = AllocationTrace.Enabled ? AllocationTrace.Mark() : 0;
             Stage.DispatchPointer(pointer);
+            if (AllocationTrace.Enabled) AllocationTrace.Report(mark, "pointer", pointer.Action);
         }
         Input.ScrollWheel = m_wheel;
         Input.ScrollWheelPosition = m_wheelAt;
@@ -101,7 +105,13 @@ public abstract class Host
         {
             GameLog.Error($"audio frame failed: {e.Message}");
         }
+        long drawMark = traced ? AllocationTrace.Mark() : 0;
         Stage.DrawFrame();
+        if (traced)
+        {
+            AllocationTrace.Report(drawMark, "the draw pass", "");
+            AllocationTrace.EndFrame();
+        }
     }
 
     /// <summary>Raises the quit event and the shutdown hook once.</summary>

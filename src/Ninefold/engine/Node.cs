@@ -290,6 +290,7 @@ public class Node
         if (!ActiveInHierarchy)
         {
             seq.Stop();
+            seq.Release();
             return seq;
         }
         m_sequences.Add(seq);
@@ -333,7 +334,18 @@ public static class Sequencer
         s_frame.AddRange(s_running);
         foreach (var s in s_frame)
         {
-            if (s.IsRunning && s.Host.ActiveInHierarchy) s.Step(first: false);
+            if (s.IsRunning && s.Host.ActiveInHierarchy)
+            {
+                if (AllocationTrace.Enabled)
+                {
+                    // Noted before the step: a step may end the iterator it ran.
+                    var top = s.Top;
+                    long mark = AllocationTrace.Mark();
+                    s.Step(first: false);
+                    AllocationTrace.Report(mark, "sequence", new AllocationTrace.Routine(top, s.Host));
+                }
+                else s.Step(first: false);
+            }
             else s.Stop();
         }
         for (int i = s_running.Count - 1; i >= 0; i--)
@@ -343,6 +355,7 @@ public static class Sequencer
             {
                 s_running.RemoveAt(i);
                 s.Host.ForgetSequence(s);
+                s.Release();
             }
         }
         s_frame.Clear();
@@ -351,7 +364,11 @@ public static class Sequencer
     /// <summary>Drops every sequence (a fresh launch in tests).</summary>
     public static void Reset()
     {
-        foreach (var s in s_running) s.Stop();
+        foreach (var s in s_running)
+        {
+            s.Stop();
+            s.Release();
+        }
         s_running.Clear();
     }
 }

@@ -3,6 +3,15 @@ using System.Collections;
 namespace Ninefold.Engine;
 
 /// <summary>
+/// A routine that lives in a pool: it goes back itself when it ends, and the sequence that runs
+/// it hands it back when the sequence is stopped before the routine's end.
+/// </summary>
+public interface IPooledRoutine
+{
+    void Recycle();
+}
+
+/// <summary>
 /// A running timed sequence: a C# iterator advanced once per frame on its host node.
 /// It runs synchronously up to its first yield when started and ends when the iterator ends,
 /// when it is stopped, or when its host is hidden or destroyed.
@@ -22,6 +31,16 @@ public sealed class Sequence
     }
 
     internal void Stop() => IsRunning = false;
+
+    /// <summary>Once stopped and off the frame loop: pooled routines it still holds go back.</summary>
+    internal void Release()
+    {
+        while (m_stack.Count > 0)
+            if (m_stack.Pop() is IPooledRoutine pooled) pooled.Recycle();
+    }
+
+    /// <summary>The innermost iterator, for diagnostics.</summary>
+    internal IEnumerator? Top => m_stack.Count > 0 ? m_stack.Peek() : null;
 
     /// <summary>Runs the first segment (at start) or one frame's worth of the sequence.</summary>
     internal void Step(bool first)
@@ -51,12 +70,14 @@ public sealed class Sequence
                 IsRunning = false;
                 return;
             }
-            if (!IsRunning) return;
             if (!moved)
             {
+                // Popped at once: an ended pooled routine may already serve someone else.
                 m_stack.Pop();
+                if (!IsRunning) return;
                 continue;
             }
+            if (!IsRunning) return;
             switch (top.Current)
             {
                 case null:

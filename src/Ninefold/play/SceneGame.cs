@@ -62,7 +62,6 @@ public sealed partial class SceneGame : SceneBase
         m_blockManager = new BlockManager();
         AddChild(m_blockManager);
         m_effectManage = new EffectManager();
-        m_effectManage.m_pool = new ScenePoolEffectPool(m_poolingManager, m_effectManage.m_pool);
         AddChild(m_effectManage);
         m_shakeManager = new ShakeManager();
         AddChild(m_shakeManager);

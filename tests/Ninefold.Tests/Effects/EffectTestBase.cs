@@ -45,6 +45,8 @@ public abstract class EffectTestBase : IDisposable
         LuckySpinButton = HudIcon("LuckySpinButton", 0, -560);
         BombButton = HudIcon("BombButton", 250, -560);
 
+        // The scene's pool, which the cleared-cell effects share with the tiles and pieces.
+        Pool = Stage.AddRoot(new PoolingManager());
         Effects = Stage.AddRoot(new EffectManager());
         Effects.AlignToBoard(Board);
         Effects.m_arrayTransKeyItems = new Node?[] { KeyMarker1, KeyMarker2 };
@@ -68,7 +70,7 @@ public abstract class EffectTestBase : IDisposable
     }
 
     protected Node Layer => Effects.m_transRootEffect;
-    protected EffectPool Pool => (EffectPool)Effects.m_pool;
+    protected readonly PoolingManager Pool;
 
     protected double LastPlayed(SOUND_EFFECT_TYPE type) => Sound.m_dicLastPlayTime[type];
 

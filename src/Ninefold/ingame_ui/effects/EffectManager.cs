@@ -31,9 +31,6 @@ public sealed class EffectManager : Node
 
     private readonly Canvas m_canvasEffect;
 
-    /// <summary>Where cleared-cell effects come from; the stand-alone pool under this manager unless the scene's is set.</summary>
-    public IEffectPool m_pool;
-
     private readonly Action<EffectRemoveTile> m_onRemoveTileComplete;
 
     public EffectManager() : base(nameof(EffectManager))
@@ -46,9 +43,6 @@ public sealed class EffectManager : Node
         m_transRootEffect = new Node("RootEffect");
         m_canvasEffect.AddChild(m_transRootEffect);
         m_transRootEffect.LocalScale = new Vec3(Screen.LayoutUnitsPerWorldUnit, Screen.LayoutUnitsPerWorldUnit, 1f);
-        var pool = new EffectPool();
-        AddChild(pool);
-        m_pool = pool;
         m_onRemoveTileComplete = ReturnRemoveTile;
     }
 
@@ -77,14 +71,9 @@ public sealed class EffectManager : Node
     public void ShowRemoveLineEffect(int x, int y)
     {
         if (!m_transRootEffect.ActiveInHierarchy) return;
-        var node = m_pool.Get(nameof(EffectRemoveTile));
-        if (node == null) return;
-        if (node is not EffectRemoveTile tile)
-        {
-            GameLog.Error($"No Resources = {nameof(EffectRemoveTile)}");
-            node.Destroy();
-            return;
-        }
+        // Cleared-cell effects share the scene's pool with its tiles and pieces.
+        var tile = PoolingManager.Instance.PopItem<EffectRemoveTile>();
+        if (tile == null) return;
         Util.Transform.SetParent(tile, m_transRootEffect, false, CellPosition(x, y));
         tile.SetPicture(CurrentTilePicture());
         tile.ShowEffect(m_onRemoveTileComplete);
@@ -192,7 +181,7 @@ public sealed class EffectManager : Node
 
     private void ReturnRemoveTile(EffectRemoveTile tile)
     {
-        if (!tile.IsDestroyed) m_pool.Return(nameof(EffectRemoveTile), tile);
+        if (!tile.IsDestroyed) PoolingManager.Instance.PushItem(tile);
     }
 
     private static string CurrentTilePicture()
