@@ -43,7 +43,7 @@ internal static partial class DisplayProbe
         int screen = XDefaultScreen(handle);
         screenWidth = XDisplayWidth(handle, screen);
         screenHeight = XDisplayHeight(handle, screen);
-        XCloseDisplay(handle);
+        _ = XCloseDisplay(handle);
         return true;
     }
 

@@ -210,7 +210,7 @@ public sealed class InputScript
         return args[0].ToLowerInvariant() switch
         {
             "place" => rest.Length == 0 || (rest.Length == 1 && rest[0].ToLowerInvariant() is "clear" or "burst") ? null : usage,
-            "hold" => rest.Length == 0 || (rest.Length == 1 && rest[0].ToLowerInvariant() == "clear") ? null : usage,
+            "hold" => rest.Length == 0 || (rest.Length == 1 && string.Equals(rest[0], "clear", StringComparison.OrdinalIgnoreCase)) ? null : usage,
             "drop" or "tutorial" or "spare" or "remember" or "unchanged" => rest.Length == 0 ? null : usage,
             "until-stuck" => rest.Length == 0 || (rest.Length == 1 && int.TryParse(rest[0], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0) ? null : usage,
             _ => usage,

@@ -12,7 +12,7 @@ namespace Ninefold.Server;
 /// The leaderboard server: players register, ask a seed per game, submit the game's record and
 /// read the boards. JSON over HTTP; every score is replayed before it counts.
 /// </summary>
-public static class LeaderboardServer
+public static partial class LeaderboardServer
 {
     /// <summary>Builds the app; <paramref name="configure"/> lets tests and the bench swap the host or the settings.</summary>
     public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
@@ -89,7 +89,7 @@ public static class LeaderboardServer
             var id = PlayerSecrets.NewId();
             var secret = PlayerSecrets.NewSecret();
             await store.AddPlayerAsync(id, clean, PlayerSecrets.Hash(secret), clock.GetUtcNow().ToUnixTimeMilliseconds(), ct);
-            log.LogInformation("registered player {Player}", id);
+            LogRegistered(log, id);
             return Results.Json(new { id, secret, name = clean }, statusCode: 201);
         }).RequireRateLimiting("register");
 
@@ -138,14 +138,15 @@ public static class LeaderboardServer
             }
             if (refusal != null)
             {
-                log.LogWarning("refused a record from player {Player} at {Address}: {Code} ({Message})", playerId, Address(context), refusal.Code, refusal.Message);
+                LogRefused(log, playerId, Address(context), refusal.Code, refusal.Message);
                 return Error(refusal);
             }
             var ranks = new Dictionary<string, long?>();
             foreach (var period in Boards.AllPeriods)
                 ranks[Boards.Name(period)] = await store.RankAsync(verdict!.Mode, period, Boards.PeriodKey(period, now), playerId!, ct);
-            log.LogInformation("accepted a {Mode} record of {Score} from player {Player}", Boards.Name(verdict!.Mode), verdict.Score, playerId);
-            return Results.Json(new { accepted = true, mode = Boards.Name(verdict.Mode), score = verdict.Score, lines = verdict.Lines, ranks });
+            var mode = Boards.Name(verdict!.Mode);
+            LogAccepted(log, mode, verdict.Score, playerId);
+            return Results.Json(new { accepted = true, mode, score = verdict.Score, lines = verdict.Lines, ranks });
         });
 
         app.MapGet("/boards/{mode}/{period}", async (string mode, string period, int? top, ILeaderboardStore store, IOptions<LeaderboardOptions> options,
@@ -239,6 +240,15 @@ public static class LeaderboardServer
         }
         return (buffer.ToArray(), null);
     }
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "registered player {Player}")]
+    private static partial void LogRegistered(ILogger log, string player);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "refused a record from player {Player} at {Address}: {Code} ({Message})")]
+    private static partial void LogRefused(ILogger log, string? player, string address, string code, string message);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "accepted a {Mode} record of {Score} from player {Player}")]
+    private static partial void LogAccepted(ILogger log, string mode, long score, string? player);
 }
 
 /// <summary>Requests per player per minute, counted after the player proved who it is.</summary>

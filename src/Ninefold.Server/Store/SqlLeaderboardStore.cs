@@ -88,6 +88,8 @@ public sealed class SqlLeaderboardStore : ILeaderboardStore, IDisposable
         return command;
     }
 
+    // The token leads so that the statement's parameters can follow as a params list.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1068", Justification = "params follow")]
     private static async Task<int> ExecAsync(CancellationToken ct, DbConnection connection, string sql, DbTransaction? transaction,
         params (string, object?)[] args)
     {
@@ -95,6 +97,7 @@ public sealed class SqlLeaderboardStore : ILeaderboardStore, IDisposable
         return await command.ExecuteNonQueryAsync(ct);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1068", Justification = "params follow")]
     private static async Task<object?> ScalarAsync(CancellationToken ct, DbConnection connection, string sql, DbTransaction? transaction,
         params (string, object?)[] args)
     {
@@ -272,8 +275,9 @@ public sealed class SqlLeaderboardStore : ILeaderboardStore, IDisposable
         var below = await ReadRows(Command(connection,
             $"SELECT b.player_id, p.name, b.score FROM bests b JOIN players p ON p.id = b.player_id WHERE {Board} AND {Behind} ORDER BY {Order} LIMIT @count",
             null, args), ct);
-        var me = (await ReadRows(Command(connection, "SELECT id, name, @score FROM players WHERE id = @player", null,
-            ("@player", playerId), ("@score", score)), ct))[0] with { Rank = rank, Score = score };
+        var named = await ReadRows(Command(connection, "SELECT id, name, @score FROM players WHERE id = @player", null,
+            ("@player", playerId), ("@score", score)), ct);
+        var me = named[0] with { Rank = rank, Score = score };
         var rows = new List<BoardEntry>();
         above.Reverse();
         for (int i = 0; i < above.Count; i++) rows.Add(above[i] with { Rank = rank - above.Count + i });

@@ -125,6 +125,8 @@ public readonly struct RemoveLineData : IEquatable<RemoveLineData>
     public override bool Equals(object? obj) => obj is RemoveLineData o && Equals(o);
     public override int GetHashCode() => HashCode.Combine(line, value);
     public override string ToString() => $"({line}, {value})";
+    public static bool operator ==(RemoveLineData a, RemoveLineData b) => a.Equals(b);
+    public static bool operator !=(RemoveLineData a, RemoveLineData b) => !a.Equals(b);
 }
 
 /// <summary>A full 3 x 3 box, (0..2, 0..2).</summary>
@@ -143,4 +145,6 @@ public readonly struct RemoveSudokuData : IEquatable<RemoveSudokuData>
     public override bool Equals(object? obj) => obj is RemoveSudokuData o && Equals(o);
     public override int GetHashCode() => HashCode.Combine(x, y);
     public override string ToString() => $"({x}, {y})";
+    public static bool operator ==(RemoveSudokuData a, RemoveSudokuData b) => a.Equals(b);
+    public static bool operator !=(RemoveSudokuData a, RemoveSudokuData b) => !a.Equals(b);
 }

@@ -90,7 +90,7 @@ public sealed partial class AdManager : Node
         FollowApp();
     }
 
-    private static IAdsManager GetAdsManager() => new AdNetworkManager();
+    private static AdNetworkManager GetAdsManager() => new AdNetworkManager();
 
     /// <summary>The window being minimised and restored is the phone's background trip.</summary>
     private void FollowApp()

@@ -143,5 +143,7 @@ public static class TextFitSurvey
 
     public static string Write(IEnumerable<TextBoxUse> uses) =>
         System.Text.Json.JsonSerializer.Serialize(uses.OrderBy(u => u.Key, StringComparer.Ordinal).ThenBy(u => u.Path, StringComparer.Ordinal).ToArray(),
-            new System.Text.Json.JsonSerializerOptions(GameJson.Options) { WriteIndented = true });
+            s_writeOptions);
+
+    private static readonly System.Text.Json.JsonSerializerOptions s_writeOptions = new(GameJson.Options) { WriteIndented = true };
 }

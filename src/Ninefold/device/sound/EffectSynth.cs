@@ -37,6 +37,7 @@ internal static class EffectSynth
         Osc = Osc.Saw, Vibrato = 0.25f, VibratoRate = 5.5f, VibratoDelay = 0.12f,
     };
 
+#pragma warning disable format // one recipe per arm reads better than the formatter's split of a lambda in a tuple
     private static (float length, float peak, Action<SynthBuffer> build) Recipe(string name) => name switch
     {
         // A faint rising glide with a sparkle on top: new pieces pop into the tray.
@@ -259,6 +260,7 @@ internal static class EffectSynth
 
         _ => throw new ArgumentException($"no sound named {name}", nameof(name)),
     };
+#pragma warning restore format
 
     private static void LineClear(SynthBuffer b, double[] notes, double step)
     {

@@ -171,14 +171,14 @@ internal static class MusicSynth
             new[] { 0.0, 2 }, new[] { 0.0, 1, 2 }, new[] { 0, 1.5, 2 }, new[] { 0.0 },
         };
 
-        public IEnumerable<(double pos, double len, int note)> Bar(int seed, int[] chord, int beats, bool lastBar)
+        public List<(double pos, double len, int note)> Bar(int seed, int[] chord, int beats, bool lastBar)
         {
             var rng = new Random(seed);
             var set = beats == 4 ? s_rhythms4 : s_rhythms3;
             var onsets = set[rng.Next(set.Length)];
             if (lastBar) onsets = beats == 4 ? new[] { 0.0, 1.0 } : new[] { 0.0 };
             int note = seed % 10 == 1 ? tonic : m_last;
-            var result = new List<(double, double, int)>();
+            var result = new List<(double pos, double len, int note)>();
             for (int i = 0; i < onsets.Length; i++)
             {
                 double pos = onsets[i];

@@ -9,7 +9,7 @@ public sealed class AudioPcm
     private AudioPcm(float[]? f, short[]? s, int channels, int sampleRate)
     {
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "mono or stereo only");
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         int length = f?.Length ?? s!.Length;
         if (length % channels != 0) throw new ArgumentException("the sample count is not a whole number of frames");
         Float = f;

@@ -66,9 +66,9 @@ public sealed partial class PicturePainter
         {
             using var shade = Fill(Hex(0xBFC6D4));
             for (var bx = 0; bx < 3; bx++)
-            for (var by = 0; by < 3; by++)
-                if ((bx + by) % 2 == 0)
-                    c.DrawRect(BoardPadding + bx * Pitch * 3, BoardPadding + by * Pitch * 3, Pitch * 3, Pitch * 3, shade);
+                for (var by = 0; by < 3; by++)
+                    if ((bx + by) % 2 == 0)
+                        c.DrawRect(BoardPadding + bx * Pitch * 3, BoardPadding + by * Pitch * 3, Pitch * 3, Pitch * 3, shade);
         }
         using (var line = Stroke(Hex(0x1A1D24), 2.5f, SKStrokeCap.Butt))
             for (var i = 0; i <= 9; i++)

@@ -52,11 +52,11 @@ public sealed partial class PicturePainter
         var x0 = (w - (cell * 3 + gap * 2)) / 2;
         var y0 = 36f;
         for (var i = 0; i < 3; i++)
-        for (var j = 0; j < 3; j++)
-        {
-            var colours = i == 1 && j == 1 ? Teal : (i + j) % 2 == 0 ? Amber : Tangerine;
-            Block(c, Round(x0 + i * (cell + gap), y0 + j * (cell + gap), cell, cell, 16), colours.Light, colours.Dark, colours.Rim, 7f);
-        }
+            for (var j = 0; j < 3; j++)
+            {
+                var colours = i == 1 && j == 1 ? Teal : (i + j) % 2 == 0 ? Amber : Tangerine;
+                Block(c, Round(x0 + i * (cell + gap), y0 + j * (cell + gap), cell, cell, 16), colours.Light, colours.Dark, colours.Rim, 7f);
+            }
     }
 
     private static void PaintBackground(SKCanvas c, float w, float h)
@@ -136,15 +136,15 @@ public sealed partial class PicturePainter
         {
             using var shade = Fill(Hex(0xC9D6EE));
             for (var bx = 0; bx < 3; bx++)
-            for (var by = 0; by < 3; by++)
-                if ((bx + by) % 2 == 0)
-                    c.DrawRect(BoardPadding + bx * Pitch * 3, BoardPadding + by * Pitch * 3, Pitch * 3, Pitch * 3, shade);
+                for (var by = 0; by < 3; by++)
+                    if ((bx + by) % 2 == 0)
+                        c.DrawRect(BoardPadding + bx * Pitch * 3, BoardPadding + by * Pitch * 3, Pitch * 3, Pitch * 3, shade);
         }
         // Each cell a faint well, then the fine grid over it.
         using (var well = Fill(SKColors.White.WithAlpha(0.35f)))
             for (var x = 0; x < 9; x++)
-            for (var y = 0; y < 9; y++)
-                c.DrawRoundRect(Round(BoardPadding + x * Pitch + 4, BoardPadding + y * Pitch + 4, Pitch - 8, Pitch - 8, 9), well);
+                for (var y = 0; y < 9; y++)
+                    c.DrawRoundRect(Round(BoardPadding + x * Pitch + 4, BoardPadding + y * Pitch + 4, Pitch - 8, Pitch - 8, 9), well);
         using (var line = Stroke(Hex(0xC3CCE0), 1.4f, SKStrokeCap.Butt))
         {
             for (var i = 1; i < 9; i++)

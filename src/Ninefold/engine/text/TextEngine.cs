@@ -298,12 +298,12 @@ public sealed class TextEngine : ITextRasterizer, IDisposable
             var alpha = bitmap.GetPixelSpan();
             var rowBytes = bitmap.RowBytes;
             for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
-            {
-                var o = (y * width + x) * 4;
-                rgba[o] = rgba[o + 1] = rgba[o + 2] = 255;
-                rgba[o + 3] = alpha[y * rowBytes + x];
-            }
+                for (var x = 0; x < width; x++)
+                {
+                    var o = (y * width + x) * 4;
+                    rgba[o] = rgba[o + 1] = rgba[o + 2] = 255;
+                    rgba[o + 3] = alpha[y * rowBytes + x];
+                }
         }
         else
         {

@@ -100,9 +100,9 @@ public sealed class UIPopupPause : PopupBaseAnimation
         var holder = new RectNode("Icon") { SizeDelta = new Vec2(100f, 100f), LocalScale = new Vec3(0.8f, 0.8f, 1f) };
         button.AddChild(holder);
         holder.AnchoredPosition = new Vec2(0f, 4f);
-        var image = new UIImage("Img" + name.Substring(3)) { RaycastTarget = false };
+        var image = new UIImage(string.Concat("Img", name.AsSpan(3))) { RaycastTarget = false };
         holder.AddChild(image);
-        var caption = new Label("Text" + name.Substring(3)) { FontSize = 28f, Color = s_ink, SizeDelta = new Vec2(160f, 44f) };
+        var caption = new Label(string.Concat("Text", name.AsSpan(3))) { FontSize = 28f, Color = s_ink, SizeDelta = new Vec2(160f, 44f) };
         m_imgPanel.AddChild(caption);
         caption.AnchoredPosition = new Vec2(x, 108f);
         m_rowParts.Add(button);
@@ -122,7 +122,7 @@ public sealed class UIPopupPause : PopupBaseAnimation
             glyph.AnchoredPosition = new Vec2(-168f, 5f);
             m_rowParts.Add(glyph);
         }
-        var label = new Label("Text" + name.Substring(3)) { FontSize = icon == null ? 44f : 38f, Color = Color.White, SizeDelta = new Vec2(300f, 64f) };
+        var label = new Label(string.Concat("Text", name.AsSpan(3))) { FontSize = icon == null ? 44f : 38f, Color = Color.White, SizeDelta = new Vec2(300f, 64f) };
         button.AddChild(label);
         label.AnchoredPosition = new Vec2(icon == null ? 0f : 24f, 5f);
         m_rowParts.Add(label);

@@ -111,7 +111,7 @@ public sealed class UIPopupStatistics : PopupBaseAnimation
                 s.gamesPlayed.ToString(), Controller.Statistics.AverageScore(isNormal).ToString(), s.bestScore.ToString(),
                 s.linesCleared.ToString(), s.boxesCleared.ToString(), s.bestCombo.ToString(), FormatTime(s.secondsPlayed),
             };
-            for (int row = 0; row < values.Length; row++) 
+            for (int row = 0; row < values.Length; row++)
             {
                 var value = m_textValues[row, mode];
                 value.FontSize = 28f;
