@@ -284,17 +284,37 @@ public class Node
     /// Starts a sequence on this node: it runs at once up to its first yield, then advances
     /// once per frame. A node that is not active in the hierarchy starts nothing.
     /// </summary>
-    public Sequence StartSequence(IEnumerator routine)
+    public Sequence StartSequence(IEnumerator routine) => Launch(new Sequence(this), routine);
+
+    /// <summary>
+    /// Starts the routine in place of what <paramref name="handle"/> runs (stopping it), reusing
+    /// its sequence when this node owns it, so a sequence that restarts every move allocates
+    /// nothing. The handle must be this caller's own: nobody else may keep the sequence.
+    /// </summary>
+    public Sequence RestartSequence(ref Sequence? handle, IEnumerator routine)
     {
-        var seq = new Sequence(this, routine);
+        var seq = handle != null && handle.Host == this && !handle.Pooled && !handle.Stepping ? handle : new Sequence(this);
+        if (seq != handle) StopSequence(handle);
+        handle = Launch(seq, routine);
+        return handle;
+    }
+
+    /// <summary>Starts a sequence nobody will stop by its handle (it ends, or its node hides); the sequence comes from a pool.</summary>
+    public void RunSequence(IEnumerator routine) => Launch(Sequencer.RentPooled(this), routine);
+
+    private Sequence Launch(Sequence seq, IEnumerator routine)
+    {
+        seq.Begin(routine);
         if (!ActiveInHierarchy)
         {
             seq.Stop();
-            seq.Release();
+            m_sequences.Remove(seq);
+            // Off the frame loop already: nothing else will hand its routine back.
+            if (!seq.Registered) Sequencer.Drop(seq);
             return seq;
         }
-        m_sequences.Add(seq);
-        Sequencer.Register(seq);
+        if (!m_sequences.Contains(seq)) m_sequences.Add(seq);
+        if (!seq.Registered) Sequencer.Register(seq);
         seq.Step(first: true);
         return seq;
     }
@@ -321,9 +341,23 @@ public class Node
 public static class Sequencer
 {
     private static readonly List<Sequence> s_running = new();
-    private static readonly List<Sequence> s_frame = new();
+    private static readonly List<(Sequence Sequence, int Generation)> s_frame = new();
+    private static readonly Stack<Sequence> s_pooled = new();
+    private const int MaxPooled = 256;
 
-    internal static void Register(Sequence s) => s_running.Add(s);
+    internal static void Register(Sequence s)
+    {
+        s.Registered = true;
+        s_running.Add(s);
+    }
+
+    internal static Sequence RentPooled(Node host)
+    {
+        if (s_pooled.Count == 0) return new Sequence(host, pooled: true);
+        var s = s_pooled.Pop();
+        s.Host = host;
+        return s;
+    }
 
     public static int RunningCount => s_running.Count;
 
@@ -331,9 +365,11 @@ public static class Sequencer
     public static void StepAll()
     {
         s_frame.Clear();
-        s_frame.AddRange(s_running);
-        foreach (var s in s_frame)
+        foreach (var s in s_running) s_frame.Add((s, s.Generation));
+        foreach (var (s, generation) in s_frame)
         {
+            // Restarted during this frame's steps: like a new sequence, it waits for the next frame.
+            if (s.Generation != generation) continue;
             if (s.IsRunning && s.Host.ActiveInHierarchy)
             {
                 if (AllocationTrace.Enabled)
@@ -355,10 +391,18 @@ public static class Sequencer
             {
                 s_running.RemoveAt(i);
                 s.Host.ForgetSequence(s);
-                s.Release();
+                Drop(s);
             }
         }
         s_frame.Clear();
+    }
+
+    /// <summary>Off the frame loop: its pooled routines go back, and a pooled sequence to its pool.</summary>
+    internal static void Drop(Sequence s)
+    {
+        s.Registered = false;
+        s.Release();
+        if (s.Pooled && s_pooled.Count < MaxPooled) s_pooled.Push(s);
     }
 
     /// <summary>Drops every sequence (a fresh launch in tests).</summary>
@@ -367,8 +411,10 @@ public static class Sequencer
         foreach (var s in s_running)
         {
             s.Stop();
+            s.Registered = false;
             s.Release();
         }
         s_running.Clear();
+        s_pooled.Clear();
     }
 }

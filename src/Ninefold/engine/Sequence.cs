@@ -21,13 +21,36 @@ public sealed class Sequence
     private readonly Stack<IEnumerator> m_stack = new();
     private YieldInstruction? m_wait;
 
-    public Node Host { get; }
-    public bool IsRunning { get; private set; } = true;
+    /// <summary>The node it runs on; a pooled sequence moves to the next node that runs one.</summary>
+    public Node Host { get; internal set; }
+    public bool IsRunning { get; private set; }
 
-    internal Sequence(Node host, IEnumerator routine)
+    /// <summary>Counts the routines this sequence has run; the frame loop steps only the one it saw begin.</summary>
+    internal int Generation { get; private set; }
+
+    /// <summary>On the frame loop's list (until the loop drops it, a while after it stopped).</summary>
+    internal bool Registered { get; set; }
+
+    /// <summary>Run by <see cref="Node.RunSequence"/>: nobody holds it, so it goes back to a pool once dropped.</summary>
+    internal bool Pooled { get; }
+
+    /// <summary>Inside its own step: it cannot take a new routine until the step returns.</summary>
+    internal bool Stepping { get; private set; }
+
+    internal Sequence(Node host, bool pooled = false)
     {
         Host = host;
+        Pooled = pooled;
+    }
+
+    /// <summary>Takes a routine to run from its start, dropping what the sequence held before.</summary>
+    internal void Begin(IEnumerator routine)
+    {
+        Release();
+        m_wait = null;
         m_stack.Push(routine);
+        IsRunning = true;
+        Generation++;
     }
 
     internal void Stop() => IsRunning = false;
@@ -46,6 +69,19 @@ public sealed class Sequence
     internal void Step(bool first)
     {
         if (!IsRunning) return;
+        Stepping = true;
+        try
+        {
+            StepRoutines(first);
+        }
+        finally
+        {
+            Stepping = false;
+        }
+    }
+
+    private void StepRoutines(bool first)
+    {
         if (!first && m_wait != null)
         {
             if (!m_wait.Tick()) return;

@@ -9,6 +9,7 @@ public static partial class Controller
         {
             var save = Current;
             save.blockDatas ??= new BlockData?[3];
+            s_dealCount++;
             for (int i = 0; i < 3; i++) save.blockDatas[i] = GetRandomBlockData();
             AddLuckySpinItem();
             AddCoinItem();
@@ -19,7 +20,36 @@ public static partial class Controller
         private static BlockData? GetNewBlockData(int blockIndex)
         {
             var source = Data.Block.GetBlockData(blockIndex);
-            return source == null ? null : new BlockData(source);
+            return source == null ? null : Copy(source);
+        }
+
+        // Pieces put on the board, kept to become later deals of the same catalogue piece, so a
+        // deal allocates nothing once a few sets have been played. A piece waits out the next
+        // deal before it returns, so a new set never holds the very object just put. One list per
+        // thread: a replay on a worker keeps to its own.
+        [ThreadStatic] private static List<(BlockData piece, int deal)>? s_spentPieces;
+        [ThreadStatic] private static int s_dealCount;
+        private const int MaxSpentPieces = 24;
+
+        /// <summary>A piece that left its slot for the board: nothing holds it any more.</summary>
+        private static void Spend(BlockData piece)
+        {
+            var spent = s_spentPieces ??= new List<(BlockData, int)>(MaxSpentPieces);
+            if (spent.Count < MaxSpentPieces) spent.Add((piece, s_dealCount));
+        }
+
+        private static BlockData Copy(BlockData source)
+        {
+            var spent = s_spentPieces;
+            if (spent != null)
+                for (int i = spent.Count - 1; i >= 0; i--)
+                {
+                    var (piece, deal) = spent[i];
+                    if (deal >= s_dealCount - 1 || piece.index != source.index || piece.tileDatas.Length != source.tileDatas.Length) continue;
+                    spent.RemoveAt(i);
+                    return piece.CopyFrom(source);
+                }
+            return new BlockData(source);
         }
 
         private static BlockData? GetRandomBlockData()
@@ -38,7 +68,7 @@ public static partial class Controller
         {
             var catalogue = Data.Block.blockDatas;
             if (catalogue == null || catalogue.Length == 0) return null;
-            return new BlockData(catalogue[DealRandom(catalogue.Length)]);
+            return Copy(catalogue[DealRandom(catalogue.Length)]);
         }
 
         /// <summary>The pool with the greatest threshold not above the current score.</summary>
