@@ -11,7 +11,7 @@ public static class AllocationTrace
     private static readonly List<string> s_sites = new();
     private static int s_left;
     private static bool s_echo;
-    private static long s_frameMark, s_frameNoted;
+    private static long s_phaseMark, s_phaseNoted;
 
     /// <summary>Notes up to <paramref name="maxSites"/> allocating sites, echoed to stderr when asked.</summary>
     public static void Start(int maxSites = 200, bool echo = false)
@@ -37,21 +37,24 @@ public static class AllocationTrace
         if (bytes <= 0 || s_left <= 0) return;
         long noteMark = GC.GetAllocatedBytesForCurrentThread();
         Note(bytes, kind, site);
-        // What the note cost and what it names are not left over for the rest of the frame.
-        s_frameNoted += bytes + GC.GetAllocatedBytesForCurrentThread() - noteMark;
+        // What the note cost and what it names are not left over for the part of the frame around it.
+        s_phaseNoted += bytes + GC.GetAllocatedBytesForCurrentThread() - noteMark;
     }
 
-    /// <summary>Begins a frame: what it allocates outside the named sites is reported at its end.</summary>
+    /// <summary>Begins a frame, split into parts by <see cref="EndPart"/>.</summary>
     internal static void BeginFrame()
     {
-        s_frameMark = GC.GetAllocatedBytesForCurrentThread();
-        s_frameNoted = 0;
+        s_phaseMark = GC.GetAllocatedBytesForCurrentThread();
+        s_phaseNoted = 0;
     }
 
-    internal static void EndFrame()
+    /// <summary>Ends a part of the frame: what it allocated outside the sites noted inside it is noted under its name.</summary>
+    internal static void EndPart(string part)
     {
-        long rest = GC.GetAllocatedBytesForCurrentThread() - s_frameMark - s_frameNoted;
-        if (rest > 0 && s_left > 0) Note(rest, "the frame loop", "outside the named sites");
+        long rest = GC.GetAllocatedBytesForCurrentThread() - s_phaseMark - s_phaseNoted;
+        if (rest > 0 && s_left > 0) Note(rest, "the frame's", part);
+        s_phaseMark = GC.GetAllocatedBytesForCurrentThread();
+        s_phaseNoted = 0;
     }
 
     private static void Note<T>(long bytes, string kind, T site)

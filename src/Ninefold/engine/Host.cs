@@ -84,6 +84,7 @@ public abstract class Host
         }
         Input.SecondaryClick = m_secondaryClick;
         m_secondaryClick = false;
+        if (traced) AllocationTrace.EndPart("start (clock, queued work, input, scene loads)");
         while (m_pointer.Count > 0)
         {
             var pointer = m_pointer.Dequeue();
@@ -95,8 +96,11 @@ public abstract class Host
         Input.ScrollWheel = m_wheel;
         Input.ScrollWheelPosition = m_wheelAt;
         m_wheel = 0;
+        if (traced) AllocationTrace.EndPart("pointer dispatch");
         Stage.UpdateAll();
+        if (traced) AllocationTrace.EndPart("update pass");
         Sequencer.StepAll();
+        if (traced) AllocationTrace.EndPart("sequence pass");
         try
         {
             AudioFrame?.Invoke();
@@ -105,13 +109,9 @@ public abstract class Host
         {
             GameLog.Error($"audio frame failed: {e.Message}");
         }
-        long drawMark = traced ? AllocationTrace.Mark() : 0;
+        if (traced) AllocationTrace.EndPart("audio");
         Stage.DrawFrame();
-        if (traced)
-        {
-            AllocationTrace.Report(drawMark, "the draw pass", "");
-            AllocationTrace.EndFrame();
-        }
+        if (traced) AllocationTrace.EndPart("draw pass");
     }
 
     /// <summary>Raises the quit event and the shutdown hook once.</summary>

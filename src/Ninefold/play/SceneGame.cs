@@ -397,7 +397,7 @@ public sealed partial class SceneGame : SceneBase
     {
         int lineCount = lines.Count + boxes.Count;
         int points = Controller.Ingame.GetPutScore(tileCount, lineCount, combo);
-        if (combo >= 2) m_shakeManager.StartSequence(m_shakeManager.ShakeObject());
+        if (combo >= 2) m_shakeManager.Shake();
         ShowScoreEffect(Controller.Ingame.isEmptyMap(), points, lineCount, combo);
 
         bool isNormal = IsNormal;
