@@ -43,7 +43,7 @@ public static class Program
         GameRandom.Seed(1);
         var host = new HeadlessHost(720, 1280);
         Graphics.Text = new SyntheticText();
-        Graphics.Pictures = new Ninefold.Engine.Paint.PicturePainter();
+        Graphics.Pictures = new PicturePainter();
         if (soak > 0) return Soak.Run(host, soak, interval);
         if (scene == SceneGame.SceneName) return RunPlay(host, frames);
         SceneGallery.Register();

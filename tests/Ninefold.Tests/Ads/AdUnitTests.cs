@@ -129,7 +129,7 @@ public class AdUnitTests : AdsTestBase
     [Fact]
     public void TheAdCoversEverythingElseAndTakesThePointer()
     {
-        Graphics.Pictures = new Ninefold.Engine.Paint.PicturePainter();
+        Graphics.Pictures = new PicturePainter();
         try
         {
             var popups = Stage.AddRoot(new Canvas("PopupCanvas", CanvasLayer.Popup));

@@ -13,7 +13,7 @@ public class HostTests : EngineTestBase
     public void ClickingNodesOfTheGalleryOnTheHeadlessHost()
     {
         Graphics.Text = new CountingText();
-        Graphics.Pictures = new Ninefold.Engine.Paint.PicturePainter();
+        Graphics.Pictures = new PicturePainter();
         SceneGallery.Register();
         Assert.True(Scenes.Load(SceneGallery.SceneName));
         var gallery = Stage.FindOfType<SceneGallery>()!;
@@ -35,7 +35,7 @@ public class HostTests : EngineTestBase
     public void SteadyFramesOfTheGalleryAllocateNothing()
     {
         Graphics.Text = new CountingText();
-        Graphics.Pictures = new Ninefold.Engine.Paint.PicturePainter();
+        Graphics.Pictures = new PicturePainter();
         SceneGallery.Register();
         Scenes.Load(SceneGallery.SceneName);
         Host.Step(300);

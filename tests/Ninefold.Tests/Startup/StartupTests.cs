@@ -3,7 +3,7 @@ namespace Ninefold.Tests.Startup;
 /// <summary>A real launch on the headless host: the launch scene, its start sequence and the lobby.</summary>
 public abstract class LaunchTestBase : IDisposable
 {
-    private static readonly Ninefold.Engine.Paint.PicturePainter s_painter = new();
+    private static readonly PicturePainter s_painter = new();
 
     internal HeadlessHost Host = null!;
     internal string DataDir = null!;

@@ -1,4 +1,4 @@
-namespace Ninefold.Engine.Paint;
+namespace Ninefold;
 
 /// <summary>
 /// Every picture the painter can paint, by stable name. Sizes are in layout units

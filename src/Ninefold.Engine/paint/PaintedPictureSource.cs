@@ -3,32 +3,16 @@ using SkiaSharp;
 namespace Ninefold.Engine.Paint;
 
 /// <summary>
-/// Paints every picture of the game in code, at any pixel density. Each group of pictures
-/// (board and tiles, interface, icons, wheel and effects) registers its painters here.
+/// Pictures painted in code by name, at any pixel density. A subclass registers a painter for
+/// each name and the host asks for the texture of a name at the density it draws at.
 /// </summary>
-public sealed partial class PicturePainter : IPictureSource
+public abstract class PaintedPictureSource : IPictureSource
 {
-    private delegate void PaintFn(SKCanvas canvas, float width, float height);
+    protected delegate void PaintFn(SKCanvas canvas, float width, float height);
 
     private readonly record struct Entry(Vec2 Size, PaintFn Paint);
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
-
-    public PicturePainter()
-    {
-        RegisterBoard();
-        RegisterInterface();
-        RegisterIcons();
-        RegisterWheel();
-        RegisterAds();
-        RegisterDialogs();
-        RegisterShop();
-        RegisterResult();
-        RegisterPlayScene();
-        RegisterLuckySpin();
-        RegisterPanels();
-        RegisterAccess();
-    }
 
     public IReadOnlyCollection<string> Names => _entries.Keys;
 
@@ -49,7 +33,7 @@ public sealed partial class PicturePainter : IPictureSource
         return ToStraightAlpha(bitmap);
     }
 
-    private void Add(string name, float width, float height, PaintFn paint) => _entries.Add(name, new Entry(new Vec2(width, height), paint));
+    protected void Add(string name, float width, float height, PaintFn paint) => _entries.Add(name, new Entry(new Vec2(width, height), paint));
 
     private static PixelImage ToStraightAlpha(SKBitmap bitmap)
     {

@@ -1,7 +1,7 @@
 using SkiaSharp;
 using static Ninefold.Engine.Paint.Draw;
 
-namespace Ninefold.Engine.Paint;
+namespace Ninefold;
 
 // Icons on a 100 x 100 grid. Item icons carry their own colours and a dark outline; interface
 // glyphs are white with a soft shadow so that a tint can colour them.

@@ -1,7 +1,7 @@
 using SkiaSharp;
 using static Ninefold.Engine.Paint.Draw;
 
-namespace Ninefold.Engine.Paint;
+namespace Ninefold;
 
 public static partial class Pictures
 {

@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace Ninefold.Engine.Paint;
+namespace Ninefold;
 
 /// <summary>
 /// The application icon for desktops and installers: the game's emblem painted at each size,
