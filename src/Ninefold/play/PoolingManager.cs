@@ -54,7 +54,8 @@ public sealed class PoolingManager : Node
         }
         if (item.Parent != this) item.SetParent(this, false);
         item.SetActive(false);
-        var stack = GetStack(typeof(T));
+        // The object's own kind: a flight hands itself back through its base class.
+        var stack = GetStack(item.GetType());
         if (!stack.Contains(item)) stack.Push(item);
     }
 

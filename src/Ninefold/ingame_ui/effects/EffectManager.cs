@@ -83,7 +83,7 @@ public sealed class EffectManager : Node
     public void ShowBombEffect(Action? onComplete)
     {
         var start = StartPoint(m_transTargetBomb, nameof(m_transTargetBomb), BoardCenter);
-        var effect = Place<EffectBomb>(nameof(EffectBomb), start, onComplete);
+        var effect = Place<EffectBomb>(start, onComplete);
         effect?.ShowBombEffect(BoardCenter, onComplete);
     }
 
@@ -98,7 +98,7 @@ public sealed class EffectManager : Node
         }
         if (!TryPoint(m_transTargetKey, nameof(m_transTargetKey), onComplete, out var to)) return;
         var start = StartPoint(m_arrayTransKeyItems[index - 1], $"{nameof(m_arrayTransKeyItems)}[{index - 1}]", to);
-        var effect = Place<EffectKey>(nameof(EffectKey), start, onComplete);
+        var effect = Place<EffectKey>(start, onComplete);
         effect?.ShowEffect(to, onComplete);
     }
 
@@ -108,7 +108,7 @@ public sealed class EffectManager : Node
         var target = type == REWARD_TYPE.GEM ? m_transTargetCoin : m_transTargetRotation;
         if (!TryPoint(target, type == REWARD_TYPE.GEM ? nameof(m_transTargetCoin) : nameof(m_transTargetRotation), onComplete, out var to)) return;
         var start = StartPoint(m_transQuestItem, nameof(m_transQuestItem), to);
-        var effect = Place<EffectQuestReward>(nameof(EffectQuestReward), start, onComplete);
+        var effect = Place<EffectQuestReward>(start, onComplete);
         effect?.ShowEffect(type, target, onComplete);
     }
 
@@ -116,7 +116,7 @@ public sealed class EffectManager : Node
     public void ShowGetLuckySpinEffect(int x, int y, Action? onComplete)
     {
         if (!TryPoint(m_transTargetLuckySpin, nameof(m_transTargetLuckySpin), onComplete, out var to)) return;
-        var effect = Place<EffectLuckySpin>(nameof(EffectLuckySpin), CellPosition(x, y), onComplete);
+        var effect = Place<EffectLuckySpin>(CellPosition(x, y), onComplete);
         effect?.ShowEffect(to, onComplete);
     }
 
@@ -124,7 +124,7 @@ public sealed class EffectManager : Node
     public void ShowGetCoinEffect(int x, int y, Action? onComplete)
     {
         if (!TryPoint(m_transTargetCoin, nameof(m_transTargetCoin), onComplete, out _)) return;
-        var effect = Place<EffectQuestReward>(nameof(EffectQuestReward), CellPosition(x, y), onComplete);
+        var effect = Place<EffectQuestReward>(CellPosition(x, y), onComplete);
         effect?.ShowEffect(REWARD_TYPE.GEM, m_transTargetCoin, onComplete);
     }
 
@@ -135,18 +135,17 @@ public sealed class EffectManager : Node
     /// (missing template, layer hidden) the caller's completion runs at once: the rules have
     /// already granted, so the visible counts must still catch up.
     /// </summary>
-    private T? Place<T>(string template, Vec3 start, Action? onComplete) where T : Node
+    private T? Place<T>(Vec3 start, Action? onComplete) where T : Node
     {
         if (!m_transRootEffect.ActiveInHierarchy)
         {
             onComplete?.Invoke();
             return null;
         }
-        var node = Templates.Instantiate(template);
-        if (node is not T effect)
+        // From the scene's pool, where a landed flight waits for the next one.
+        var effect = PoolingManager.Instance.PopItem<T>();
+        if (effect == null)
         {
-            GameLog.Error($"No Resources = {template}");
-            node?.Destroy();
             onComplete?.Invoke();
             return null;
         }
