@@ -26,17 +26,21 @@ else
 fi
 
 out="$(mktemp -d)"
-port=${NINEFOLD_SMOKE_PORT:-55391}
+# A port the system has just handed out, so that runs side by side never meet one another's server.
+free_port() { python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])'; }
+port=${NINEFOLD_SMOKE_PORT:-$(free_port)}
 url="http://127.0.0.1:$port"
 dotnet "$server" --urls "$url" --Leaderboard:SqlitePath="$out/leaderboard.db" >"$out/server.log" 2>&1 &
 server_pid=$!
 trap 'kill "$server_pid" 2>/dev/null; wait "$server_pid" 2>/dev/null' EXIT
 for _ in $(seq 1 100); do
+  kill -0 "$server_pid" 2>/dev/null || break
   curl -fs "$url/health" >/dev/null 2>&1 && break
   sleep 0.2
 done
-if ! curl -fs "$url/health" >/dev/null 2>&1; then
-  echo "leaderboard smoke: the server did not answer"; cat "$out/server.log"; exit 1
+# The answer must come from the server started here, not from another one on the same port.
+if ! kill -0 "$server_pid" 2>/dev/null || ! curl -fs "$url/health" >/dev/null 2>&1; then
+  echo "leaderboard smoke: the server did not answer on $url"; cat "$out/server.log"; exit 1
 fi
 
 status=0
