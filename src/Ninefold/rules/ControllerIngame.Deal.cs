@@ -9,7 +9,6 @@ public static partial class Controller
         {
             var save = Current;
             save.blockDatas ??= new BlockData?[3];
-            s_dealCount++;
             for (int i = 0; i < 3; i++) save.blockDatas[i] = GetRandomBlockData();
             AddLuckySpinItem();
             AddCoinItem();
@@ -23,29 +22,31 @@ public static partial class Controller
             return source == null ? null : Copy(source);
         }
 
-        // Pieces put on the board, kept to become later deals of the same catalogue piece, so a
-        // deal allocates nothing once a few sets have been played. A piece waits out the next
-        // deal before it returns, so a new set never holds the very object just put. One list per
-        // thread: a replay on a worker keeps to its own.
-        [ThreadStatic] private static List<(BlockData piece, int deal)>? s_spentPieces;
-        [ThreadStatic] private static int s_dealCount;
-        private const int MaxSpentPieces = 24;
+        // Pieces put on the board, kept to become later deals of the same catalogue piece (its
+        // cells keep their places, which the fit check's shape cache relies on), so a deal
+        // allocates nothing once a few sets have been played. Each game keeps its own (a replay's
+        // sandbox its own too), and a piece waits out the next deal before it returns, so a new
+        // set never holds the very object just put.
+        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SaveIngame, List<(BlockData piece, int set)>> s_spentPieces = new();
+        private const int MaxSpentPieces = 48;
 
         /// <summary>A piece that left its slot for the board: nothing holds it any more.</summary>
         private static void Spend(BlockData piece)
         {
-            var spent = s_spentPieces ??= new List<(BlockData, int)>(MaxSpentPieces);
-            if (spent.Count < MaxSpentPieces) spent.Add((piece, s_dealCount));
+            var save = Current;
+            var spent = s_spentPieces.GetValue(save, static _ => new List<(BlockData, int)>(MaxSpentPieces));
+            if (spent.Count < MaxSpentPieces) spent.Add((piece, save.blockResetCount));
         }
 
         private static BlockData Copy(BlockData source)
         {
-            var spent = s_spentPieces;
-            if (spent != null)
+            var save = Current;
+            if (s_spentPieces.TryGetValue(save, out var spent))
                 for (int i = spent.Count - 1; i >= 0; i--)
                 {
-                    var (piece, deal) = spent[i];
-                    if (deal >= s_dealCount - 1 || piece.index != source.index || piece.tileDatas.Length != source.tileDatas.Length) continue;
+                    var (piece, set) = spent[i];
+                    // The set in play is not yet counted while its successor is dealt.
+                    if (set >= save.blockResetCount || piece.index != source.index || piece.tileDatas.Length != source.tileDatas.Length) continue;
                     spent.RemoveAt(i);
                     return piece.CopyFrom(source);
                 }
