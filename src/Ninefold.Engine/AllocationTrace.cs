@@ -1,10 +1,11 @@
 namespace Ninefold.Engine;
 
 /// <summary>
-/// Finds where a frame allocates: while on, every node update, sequence step, pointer event,
-/// piece of main-thread work and the draw pass that allocates on the frame thread is noted with
-/// its size, so a frame bench or an allocation test that sees allocating frames can say which
-/// code did it. Off by default; the check costs one branch per site.
+/// Finds where a frame allocates: while on, every node update, sequence step, pointer event and
+/// piece of main-thread work that allocates on the frame thread is noted with its size, and so is
+/// what each part of the frame loop allocated outside those, so a frame bench or an allocation
+/// test that sees allocating frames can say which code did it. Off by default; the check costs
+/// one branch per site.
 /// </summary>
 public static class AllocationTrace
 {

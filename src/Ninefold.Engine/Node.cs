@@ -157,14 +157,25 @@ public class Node
 
     // Callbacks may add or remove children while a subtree is walked, so walks use a copy; the
     // copies are kept for reuse, because pooled objects switch on and off every frame of play.
-    [ThreadStatic] private static Stack<Node[]>? s_snapshots;
+    // A walk takes the smallest kept copy that is large enough and none is ever dropped, so once
+    // a thread has walked a tree, walking it again allocates nothing whatever it walked before.
+    [ThreadStatic] private static List<Node[]>? s_snapshots;
 
     private Node[] SnapshotChildren(out int count)
     {
         count = m_children.Count;
-        var free = s_snapshots ??= new Stack<Node[]>();
-        var snapshot = free.Count > 0 ? free.Pop() : new Node[Math.Max(8, count)];
-        if (snapshot.Length < count) snapshot = new Node[Math.Max(count, snapshot.Length * 2)];
+        var free = s_snapshots ??= new List<Node[]>();
+        int best = -1;
+        for (int i = 0; i < free.Count; i++)
+            if (free[i].Length >= count && (best < 0 || free[i].Length < free[best].Length)) best = i;
+        Node[] snapshot;
+        if (best >= 0)
+        {
+            snapshot = free[best];
+            free[best] = free[^1];
+            free.RemoveAt(free.Count - 1);
+        }
+        else snapshot = new Node[Math.Max(8, count)];
         m_children.CopyTo(snapshot);
         return snapshot;
     }
@@ -172,7 +183,7 @@ public class Node
     private static void ReleaseSnapshot(Node[] snapshot, int count)
     {
         Array.Clear(snapshot, 0, count);
-        s_snapshots!.Push(snapshot);
+        s_snapshots!.Add(snapshot);
     }
 
     /// <summary>Delivers OnShown, parents first, to every active node of the subtree not yet told.</summary>
