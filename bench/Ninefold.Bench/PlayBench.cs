@@ -1,4 +1,5 @@
 using Ninefold.Engine;
+using Ninefold.Tests;
 
 namespace Ninefold.Bench;
 

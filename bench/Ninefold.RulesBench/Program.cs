@@ -2,6 +2,8 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Running;
 using Ninefold.Engine;
+using Ninefold.Tests;
+using Ninefold.Tests.Rules;
 
 namespace Ninefold.RulesBench;
 

@@ -89,7 +89,6 @@ public class Button : Selectable
 
     public void AddListener(Action listener) => m_listeners.Add(listener);
     public void RemoveListener(Action listener) => m_listeners.Remove(listener);
-    public void RemoveAllListeners() => m_listeners.Clear();
 
     protected override void Activate()
     {
@@ -128,7 +127,6 @@ public class Toggle : Selectable
 
     public void AddListener(Action<bool> listener) => m_listeners.Add(listener);
     public void RemoveListener(Action<bool> listener) => m_listeners.Remove(listener);
-    public void RemoveAllListeners() => m_listeners.Clear();
 
     protected override void Activate() => IsOn = !IsOn;
 }

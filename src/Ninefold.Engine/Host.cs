@@ -19,9 +19,6 @@ public abstract class Host
     /// <summary>Runs every frame after the sequences, on the frame thread (audio streams hook in here).</summary>
     public event Action? AudioFrame;
 
-    /// <summary>Runs once when the host shuts down, before the window goes (audio unloads here).</summary>
-    public event Action? ShuttingDown;
-
     public IRenderer Renderer { get; }
 
     /// <summary>Starts a fresh run: the stage, the clocks, input and the caches are reset.</summary>
@@ -114,20 +111,11 @@ public abstract class Host
         if (traced) AllocationTrace.EndPart("draw pass");
     }
 
-    /// <summary>Raises the quit event and the shutdown hook once.</summary>
+    /// <summary>Raises the quit event once.</summary>
     public void Shutdown()
     {
         if (Current != this) return;
         App.NotifyQuitting();
-        try
-        {
-            ShuttingDown?.Invoke();
-        }
-        catch (Exception e)
-        {
-            GameLog.Error($"shutdown failed: {e.Message}");
-        }
-        ShuttingDown = null;
         AudioFrame = null;
         Current = null;
     }

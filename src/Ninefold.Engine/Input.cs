@@ -113,7 +113,6 @@ public static class Input
     private static readonly int s_keyCount = Enum.GetValues<Key>().Length;
     private static readonly bool[] s_down = new bool[s_keyCount];
     private static readonly bool[] s_pressed = new bool[s_keyCount];
-    private static readonly bool[] s_released = new bool[s_keyCount];
 
     /// <summary>The default drag threshold: 10 layout units, which are 0.1 world units, the play scene's tap limit.</summary>
     public const float DefaultDragThreshold = 10f;
@@ -145,7 +144,6 @@ public static class Input
 
     public static bool GetKey(Key key) => s_down[(int)key];
     public static bool GetKeyDown(Key key) => s_pressed[(int)key];
-    public static bool GetKeyUp(Key key) => s_released[(int)key];
 
     /// <summary>The back key (Escape, or a gamepad's B) went down this frame.</summary>
     public static bool BackKeyDown => s_pressed[(int)Key.Escape] || s_pressed[(int)Key.PadB];
@@ -162,7 +160,6 @@ public static class Input
     internal static void BeginFrame()
     {
         Array.Clear(s_pressed);
-        Array.Clear(s_released);
         AnyKeyDown = false;
         SecondaryClick = false;
         PointerWentDown = false;
@@ -177,7 +174,6 @@ public static class Input
         if (s_down[i] == down) return;
         s_down[i] = down;
         if (down) s_pressed[i] = AnyKeyDown = true;
-        else s_released[i] = true;
     }
 
     internal static void Reset()

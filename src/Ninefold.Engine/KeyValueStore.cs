@@ -41,8 +41,6 @@ public static class KeyValueStore
     /// <summary>The data folder; null keeps the store in memory only (most tests).</summary>
     public static string? Folder { get; private set; }
 
-    public static string? FilePath => Folder == null ? null : Path.Combine(Folder, FileName);
-
     /// <summary>Counts the opens, so that readers of the store can tell whether they read this one.</summary>
     public static int Generation { get; private set; }
 
@@ -115,8 +113,6 @@ public static class KeyValueStore
     /// </summary>
     public static void KeepBackup() => s_keepBackup = true;
 
-    public static bool HasKey(string key) => s_texts.ContainsKey(key) || s_ints.ContainsKey(key);
-
     public static string GetString(string key, string defaultValue = "") =>
         s_texts.TryGetValue(key, out var v) ? v : defaultValue;
 
@@ -133,18 +129,6 @@ public static class KeyValueStore
     {
         s_texts.Remove(key);
         s_ints[key] = value;
-    }
-
-    public static void DeleteKey(string key)
-    {
-        s_texts.Remove(key);
-        s_ints.Remove(key);
-    }
-
-    public static void DeleteAll()
-    {
-        s_texts.Clear();
-        s_ints.Clear();
     }
 
     /// <summary>

@@ -10,7 +10,6 @@ namespace Ninefold.Engine;
 public static class Screen
 {
     public const float LayoutUnitsPerWorldUnit = 100f;
-    public const float ReferenceAspect = 16f / 9f;
     public const float ReferenceHalfHeight = 6.4f;
 
     /// <summary>Window size in pixels.</summary>

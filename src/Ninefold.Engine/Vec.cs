@@ -43,7 +43,6 @@ public struct Vec3 : IEquatable<Vec3>
     public static readonly Vec3 One = new(1, 1, 1);
 
     public readonly float Length => MathF.Sqrt(x * x + y * y + z * z);
-    public readonly Vec2 XY => new(x, y);
 
     public static float Distance(Vec3 a, Vec3 b) => (a - b).Length;
     public static Vec3 Lerp(Vec3 a, Vec3 b, float t) => a + (b - a) * t;

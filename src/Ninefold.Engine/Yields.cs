@@ -47,12 +47,6 @@ public sealed class WaitForRealSeconds(float seconds) : YieldInstruction
     }
 }
 
-/// <summary>Waits until the predicate holds (tested once per frame, first on the next frame).</summary>
-public sealed class WaitUntil(Func<bool> predicate) : YieldInstruction
-{
-    internal override bool Tick() => predicate();
-}
-
 /// <summary>Waits while the predicate holds (tested once per frame, first on the next frame).</summary>
 public sealed class WaitWhile(Func<bool> predicate) : YieldInstruction
 {

@@ -26,7 +26,6 @@ public sealed class FontFace : IDisposable
     ];
 
     public FaceKind Kind { get; }
-    public string FamilyName { get; }
     internal SKTypeface Typeface { get; }
     internal SKShaper Shaper { get; }
 
@@ -40,7 +39,6 @@ public sealed class FontFace : IDisposable
     {
         Kind = kind;
         Typeface = typeface;
-        FamilyName = typeface.FamilyName;
         Shaper = new SKShaper(typeface);
         _coverage = new SKFont(typeface, 100f);
         _coverage.GetFontMetrics(out var m);

@@ -1,4 +1,4 @@
-namespace Ninefold;
+namespace Ninefold.Tests.Rules;
 
 /// <summary>
 /// The rules read cell by cell from the board array, the way they ran before the board was kept

@@ -1,4 +1,4 @@
-namespace Ninefold;
+namespace Ninefold.Tests;
 
 /// <summary>The window-free half of start-up: everything the puzzle and its progression need.</summary>
 public static class GameCore

@@ -1,11 +1,11 @@
 using Ninefold.Engine.Paint;
 
-namespace Ninefold;
+namespace Ninefold.Tests.Play;
 
 /// <summary>
 /// The board view and the tray on screen over the game of a mode, without the play scene's
 /// controller: a world root holding the background, the object pool, the board and the tray,
-/// laid out for the portrait screen. Tests and tools drive it through the callbacks.
+/// laid out for the portrait screen. Tests drive it through the callbacks.
 /// </summary>
 public sealed class PlayViewFixture
 {
