@@ -24,6 +24,7 @@ public sealed class AnimationClip
 public static class AnimationClips
 {
     private static readonly Dictionary<string, AnimationClip> s_clips = new(StringComparer.Ordinal);
+    private static readonly bool s_reset = Statics.Register(Reset);
 
     public static AnimationClip Register(string name, float duration, Action<Node, float> sample, bool loop = false)
     {

@@ -12,6 +12,13 @@ public static class App
     private static readonly HashSet<string> s_allowedUrls = new(StringComparer.Ordinal);
     private static bool s_quitRaised;
 
+    // A fresh launch also forgets what its command line chose.
+    private static readonly bool s_reset = Statics.Register(() =>
+    {
+        Reset();
+        (LanguageOverride, CountryOverride) = (null, null);
+    });
+
     /// <summary>The window was minimised: the game goes to the background.</summary>
     public static event Action? Paused;
 

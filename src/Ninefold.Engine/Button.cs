@@ -78,8 +78,11 @@ public abstract class Selectable : UIImage, IPointerHandler
     }
 }
 
-/// <summary>A button: clicks when released over itself after a press on itself.</summary>
-public class Button : Selectable
+/// <summary>
+/// A button: clicks when released over itself after a press on itself. A view can listen to its
+/// clicks while it is shown, as to any event source.
+/// </summary>
+public class Button : Selectable, IEventSource<Action>
 {
     private readonly List<Action> m_listeners = new();
 
@@ -89,6 +92,9 @@ public class Button : Selectable
 
     public void AddListener(Action listener) => m_listeners.Add(listener);
     public void RemoveListener(Action listener) => m_listeners.Remove(listener);
+
+    void IEventSource<Action>.Add(Action handler) => AddListener(handler);
+    void IEventSource.Unsubscribe(Delegate handler) => RemoveListener((Action)handler);
 
     protected override void Activate()
     {

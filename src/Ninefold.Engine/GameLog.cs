@@ -10,6 +10,7 @@ public static class GameLog
     private static readonly List<string> s_lines = new();
     private static StreamWriter? s_file;
     private static readonly object s_lock = new();
+    private static readonly bool s_reset = Statics.Register(Clear);
 
     /// <summary>Whether lines also go to stderr (hosts turn this off in tests).</summary>
     public static bool EchoToConsole { get; set; } = true;

@@ -16,6 +16,8 @@ public static class GameTime
 
     public static float TimeScale { get; set; } = 1f;
 
+    private static readonly bool s_reset = Statics.Register(Reset);
+
     /// <summary>Scaled game time since launch.</summary>
     public static double Time { get; private set; }
 

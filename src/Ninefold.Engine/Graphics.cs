@@ -67,6 +67,8 @@ public static class Graphics
     public static ITextRasterizer? Text { get; set; }
     public static IPictureSource? Pictures { get; set; }
 
+    private static readonly bool s_reset = Statics.Register(() => (Text, Pictures) = (null, null));
+
     /// <summary>Background colour the frame is cleared with.</summary>
     public static Color ClearColor { get; set; } = Color.FromRgb(0x1E2630);
 

@@ -50,6 +50,8 @@ public abstract class Host
     /// </summary>
     public static event Action? PointerPressing;
 
+    private static readonly bool s_reset = Statics.Register(() => PointerPressing = null);
+
     /// <summary>Characters typed, for the next frame's <see cref="Input.TypedText"/>.</summary>
     public void EnqueueText(string text) => m_text.Append(text);
 

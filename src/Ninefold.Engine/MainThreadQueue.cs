@@ -7,6 +7,7 @@ namespace Ninefold.Engine;
 public static class MainThreadQueue
 {
     private static readonly object s_lock = new();
+    private static readonly bool s_reset = Statics.Register(Clear);
     private static List<Action> s_pending = new();
     private static List<Action> s_running = new();
 

@@ -355,6 +355,7 @@ public static class Sequencer
     private static readonly List<(Sequence Sequence, int Generation)> s_frame = new();
     private static readonly Stack<Sequence> s_pooled = new();
     private const int MaxPooled = 256;
+    private static readonly bool s_reset = Statics.Register(Reset);
 
     internal static void Register(Sequence s)
     {

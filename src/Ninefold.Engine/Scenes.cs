@@ -8,6 +8,7 @@ public static class Scenes
 {
     private static readonly Dictionary<string, Func<Node>> s_builders = new(StringComparer.Ordinal);
     private static SceneLoad? s_pending;
+    private static readonly bool s_reset = Statics.Register(Reset);
 
     /// <summary>The name of the scene loaded last, or null before the first load.</summary>
     public static string? ActiveScene { get; private set; }
@@ -95,6 +96,7 @@ public sealed class SceneLoad : YieldInstruction
 public static class Templates
 {
     private static readonly Dictionary<string, Func<Node>> s_builders = new(StringComparer.Ordinal);
+    private static readonly bool s_reset = Statics.Register(Reset);
 
     public static void Register(string name, Func<Node> builder) => s_builders[name] = builder;
 

@@ -108,6 +108,8 @@ public static class Screen
         return new Vec2(Width * 0.5f + (world.x - Camera.Position.x) * ppu, Height * 0.5f - (world.y - Camera.Position.y) * ppu);
     }
 
+    private static readonly bool s_reset = Statics.Register(Reset);
+
     internal static void Reset()
     {
         Width = 720;

@@ -19,6 +19,9 @@ public static class Stage
     private static bool s_dragging;
     private static Vec2 s_lastPointer;
 
+    // First of all: the nodes' hidden and destroyed handlers may still write into other holders.
+    private static readonly bool s_reset = Statics.Register(Reset, first: true);
+
     public static IReadOnlyList<Node> Roots => s_roots;
 
     /// <summary>Puts a parentless node on stage (a no-op for a node already there).</summary>

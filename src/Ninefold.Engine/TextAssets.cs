@@ -7,6 +7,7 @@ namespace Ninefold.Engine;
 public static class TextAssets
 {
     private static readonly Dictionary<string, string> s_overrides = new();
+    private static readonly bool s_reset = Statics.Register(ClearOverrides);
 
     public static string Root { get; set; } = FindRoot(AppContext.BaseDirectory);
 

@@ -8,50 +8,10 @@ internal static class TestGame
     /// <summary>Forgets every piece of process-wide state a previous test may have left.</summary>
     public static void Reset()
     {
+        Statics.ResetAll();
         GameLog.EchoToConsole = false;
-        GameLog.Clear();
-        GameTime.Reset();
-        Sequencer.Reset();
-        MainThreadQueue.Clear();
-        TextAssets.ClearOverrides();
-        AnalyticsManager.ResetForTests();
-        GameServiceManager.ResetForTests();
+        // The tests keep the scores on this machine whatever the settings configure.
         GameServiceManager.CreateBackend = () => new GameServiceDesktop();
-        GameServiceSetting.Reload();
-        StoreSetting.Reload();
-        GameServiceDesktop.ScreenRequested = null;
-        AdManager.ResetForTests();
-        AppServicesManager.DependencyStatus = AppServicesManager.Available;
-        App.LanguageOverride = null;
-        App.CountryOverride = null;
-        // The records as a new process holds them before its saves are read.
-        Save.Ingame.saveNormalGame = new();
-        Save.Ingame.saveSudokuGame = new();
-        Save.Inhouse.saveInhouses = new();
-        Save.Item.saveItems = new();
-        Save.LuckySpin.listSaveLuckySpinBonus = new();
-        Save.Setting.saveSetting = new();
-        Save.UserData.userSave = new();
-        Save.UserData.localUserData = new();
-        Data.Ingame.ingameData = new(new SaveIngame(), new SaveIngame());
-        Data.Setting.settingData = new(new SaveSetting());
-        Data.User.userData = new(new SaveUserData(), new SaveLocalUserData());
-        Data.User.enableAdsReward = false;
-        Data.LuckySpin.enableAlert = false;
-        Controller.Ingame.m_ingameData = null;
-        foreach (var e in new[]
-                 {
-                     Controller.Ingame.m_eventChangeBlock, Controller.Ingame.m_eventChangeBomb, Controller.Ingame.m_eventChangeRotation,
-                     Controller.Ingame.m_eventChangeScore, Controller.User.m_eventChangeGem, Controller.User.m_eventChangeAdsReward,
-                     Controller.Item.m_eventChangeItemCount, Controller.LuckySpin.m_eventChangeLuckySpin,
-                     Controller.LuckySpin.m_eventChangeLuckySpinBonus,
-                 })
-            e.Clear();
-        Controller.Setting.m_eventChangeLanguage.Clear();
-        TranslateManager.ResetForTests();
-        SoundManager.Instance.Destroy();
-        Controller.Quest.m_eventChangeQuestScore.Clear();
-        Controller.Quest.m_eventGetQuestReward.Clear();
     }
 
     public static string NewDataDir()

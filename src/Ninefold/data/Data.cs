@@ -31,6 +31,7 @@ public static partial class Data
     public static class Ingame
     {
         public static IngameData ingameData = new(new SaveIngame(), new SaveIngame());
+        private static readonly bool s_reset = Statics.Register(() => ingameData = new(new SaveIngame(), new SaveIngame()));
     }
 
     public static class Inhouse
@@ -69,6 +70,7 @@ public static partial class Data
         public static LuckySpinData[] luckySpinDatas = [];
         public static LuckySpinBonusData[] luckySpinBonusDatas = [];
         public static bool enableAlert;
+        private static readonly bool s_reset = Statics.Register(() => enableAlert = false);
 
         public static LuckySpinBonusData? GetLuckySpinBonusData(int bonusCount)
         {
@@ -86,12 +88,14 @@ public static partial class Data
     public static class Setting
     {
         public static SettingData settingData = new(new SaveSetting());
+        private static readonly bool s_reset = Statics.Register(() => settingData = new(new SaveSetting()));
     }
 
     public static class User
     {
         public static UserData userData = new(new SaveUserData(), new SaveLocalUserData());
         public static bool enableAdsReward;
+        private static readonly bool s_reset = Statics.Register(() => (userData, enableAdsReward) = (new(new SaveUserData(), new SaveLocalUserData()), false));
     }
 
     /// <summary>The loader contract: produces the value of one data slot.</summary>

@@ -46,7 +46,7 @@ public sealed class ShareManager
     public static ShareManager Instance => s_instance ??= new ShareManager();
 
     /// <summary>A share went through; the shell shows the "copied" notice.</summary>
-    public static readonly ChangeEvent m_eventShared = new();
+    public static readonly ChangeEvent m_eventShared = Statics.Event();
 
     public IShare shareClass = new ShareClipboard();
 

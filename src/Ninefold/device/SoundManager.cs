@@ -118,6 +118,11 @@ public sealed class SoundManager : Node
     private const double RepeatGuard = 0.05;
 
     private static SoundManager? s_instance;
+    private static readonly bool s_reset = Statics.Register(() =>
+    {
+        s_instance?.Destroy();
+        s_instance = null;
+    });
 
     internal AudioSourceNode? m_nodeBGM;
     internal IAudioSource? m_sourceBGM;

@@ -13,6 +13,7 @@ public partial class TranslateManager
     public const string NoKeyFormat = "No Key_{0}";
 
     private static TranslateManager? s_instance;
+    private static readonly bool s_reset = Statics.Register(() => s_instance = null);
 
     public static TranslateManager Instance => s_instance ??= new TranslateManager();
 
@@ -28,9 +29,6 @@ public partial class TranslateManager
 
     /// <summary>True only while a language change is being announced.</summary>
     public bool m_changeFont;
-
-    /// <summary>Forgets the loaded table and the current language (tests start from a fresh manager).</summary>
-    internal static void ResetForTests() => s_instance = null;
 
     public void Init()
     {

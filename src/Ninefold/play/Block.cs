@@ -189,7 +189,7 @@ public sealed class Block : Node, IRaycastTarget, IPointerHandler
     /// <summary>The icon shows while the rotation switch is on, the piece is not touched and it has more than one look.</summary>
     public void OnChangeRotationIcon()
     {
-        bool show = m_blockData != null && PlayLayout.Context.isRotation && !m_isSelect
+        bool show = m_blockData != null && Controller.Ingame.CurrentGame.isRotation && !m_isSelect
                     && m_blockData.enableRotation != ROTATION_ENABLE_TYPE.NONE;
         m_objRotation.SetActive(show);
     }

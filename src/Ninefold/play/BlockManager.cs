@@ -115,7 +115,7 @@ public sealed class BlockManager : Node
 
     public void Init(Action<int, Vec3, Block>? select, Action<int, Vec3, Block>? drag, Action<int, Vec3, Block>? deselect)
     {
-        m_ingameData = PlayLayout.Context;
+        m_ingameData = Controller.Ingame.CurrentGame;
         m_actionSelectBlock = select;
         m_actionDragBlock = drag;
         m_actionDeselectBlock = deselect;
@@ -143,7 +143,7 @@ public sealed class BlockManager : Node
     public void CreateNewBlock()
     {
         m_arrayBlocks ??= new Block?[3];
-        var slots = (m_ingameData ?? PlayLayout.Context).GetSaveIngame.blockDatas;
+        var slots = (m_ingameData ?? Controller.Ingame.CurrentGame).GetSaveIngame.blockDatas;
         for (int i = 0; i < 3; i++)
         {
             var piece = slots != null && i < slots.Length ? slots[i] : null;

@@ -63,7 +63,7 @@ public sealed class KeyboardPlay : Node
     }
 
     /// <summary>Whether the game takes input now: the tray is the player's and no full-screen ad covers it.</summary>
-    private bool IsOpenForInput => m_scene.IsEnableTouch && !SimulatedAdNetwork.IsShowingFullScreen;
+    private bool IsOpenForInput => m_scene.IsEnableTouch && !AdManager.IsFullScreenAdShown;
 
     /// <summary>Whether the keys may move pieces now; a piece the pointer holds is the pointer's.</summary>
     public bool CanPlay => IsOpenForInput && (IsHolding || PointerSlot() < 0);
@@ -76,7 +76,7 @@ public sealed class KeyboardPlay : Node
         return -1;
     }
 
-    private static bool IsRotationTap => PlayLayout.Context.isRotation && !PlayLayout.Context.isTutorial;
+    private static bool IsRotationTap => Controller.Ingame.CurrentGame.isRotation && !Controller.Ingame.CurrentGame.isTutorial;
 
     public override void Update()
     {
@@ -222,7 +222,7 @@ public sealed class KeyboardPlay : Node
     }
 
     private static bool Fits(BlockData data, int x, int y) =>
-        PlayLayout.Context.isTutorial ? Controller.Ingame.IsEnableTutorialBlock(x, y) : Controller.Ingame.IsEnablePut(x, y, data.tileDatas, data.rotate);
+        Controller.Ingame.CurrentGame.isTutorial ? Controller.Ingame.IsEnableTutorialBlock(x, y) : Controller.Ingame.IsEnablePut(x, y, data.tileDatas, data.rotate);
 
     /// <summary>The origins that keep every cell of the piece on the board.</summary>
     private static void Bounds(BlockData data, out int minX, out int maxX, out int minY, out int maxY)

@@ -43,7 +43,7 @@ public sealed class MapManager : Node
         m_transRootDummyBlockTile.SetActive(false);
     }
 
-    private static MapTileData[,]? Map => PlayLayout.Context.GetSaveIngame.mapDatas;
+    private static MapTileData[,]? Map => Controller.Ingame.CurrentGame.GetSaveIngame.mapDatas;
 
     public void Init(Action<int, int>? actionRemoveTileEffect)
     {

@@ -218,9 +218,9 @@ public sealed class PlayBot
             }
             yield return null;
         }
-        int step = Data.Ingame.ingameData.tutorialIndex;
+        int step = Controller.Ingame.CurrentGame.tutorialIndex;
         yield return DragTo(move, release: true);
-        if (Data.Ingame.ingameData.tutorialIndex == step) Fail($"tutorial step {step} did not take its piece");
+        if (Controller.Ingame.CurrentGame.tutorialIndex == step) Fail($"tutorial step {step} did not take its piece");
     }
 
     private IEnumerator SpareJob()
@@ -311,7 +311,7 @@ public sealed class PlayBot
 
     // ---- choosing ------------------------------------------------------------------------------
 
-    private static SaveIngame Current => Data.Ingame.ingameData.GetSaveIngame;
+    private static SaveIngame Current => Controller.Ingame.CurrentGame.GetSaveIngame;
 
     /// <summary>The play scene on stage, if any.</summary>
     public static SceneGame? Scene
@@ -341,7 +341,7 @@ public sealed class PlayBot
     {
         move = default;
         var scene = Scene;
-        if (scene == null || !IsReady(scene, playing: true) || Data.Ingame.ingameData.isTutorial) return false;
+        if (scene == null || !IsReady(scene, playing: true) || Controller.Ingame.CurrentGame.isTutorial) return false;
         bool found = false;
         for (int slot = 0; slot <= 3; slot++)
         {
@@ -370,7 +370,7 @@ public sealed class PlayBot
     {
         move = default;
         var scene = Scene;
-        var context = Data.Ingame.ingameData;
+        var context = Controller.Ingame.CurrentGame;
         if (scene == null || !context.isTutorial || !IsReady(scene, playing: false)) return false;
         if (UIManager.Instance.GetOpenPopup<UIPopupTutorial>() == null) return false;
         const int slot = 1, gx = 2, gy = 2;
@@ -394,7 +394,7 @@ public sealed class PlayBot
         var scene = Scene;
         if (scene == null || !IsReady(scene, playing: true)) return false;
         if (guided && (!Controller.Ingame.IsEnableSpareBlock() || UIManager.Instance.GetOpenPopup<UIPopupGuideSpareBlock>() == null)) return false;
-        if (!guided && (Current.spareBlock != null || Controller.Item.GetCount(ITEM_TYPE.KEY) < 1 || Data.Ingame.ingameData.isTutorial)) return false;
+        if (!guided && (Current.spareBlock != null || Controller.Item.GetCount(ITEM_TYPE.KEY) < 1 || Controller.Ingame.CurrentGame.isTutorial)) return false;
         for (int slot = 0; slot < 3; slot++)
         {
             var block = scene.m_blockManager.GetBlock(slot);

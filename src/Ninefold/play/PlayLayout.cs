@@ -72,11 +72,8 @@ public static class PlayLayout
     public static string TileLightPicture(bool isNormal) => isNormal ? Pictures.TileNormalLight : Pictures.TileSudokuLight;
     public static string TilePreviewPicture(bool isNormal) => isNormal ? Pictures.TilePreview : Pictures.TilePreviewSudoku;
 
-    /// <summary>The mode of the game being played (the loaded context when no game is bound yet).</summary>
-    public static bool IsNormalGame => Context.isNormalGame;
-
-    /// <summary>The shared game context the views read.</summary>
-    public static IngameData Context => Controller.Ingame.m_ingameData ?? Data.Ingame.ingameData;
+    /// <summary>The mode of the game being played.</summary>
+    public static bool IsNormalGame => Controller.Ingame.CurrentGame.isNormalGame;
 
     private static PlayLayoutShape? s_shape;
     private static (int, int, float) s_shapeKey;

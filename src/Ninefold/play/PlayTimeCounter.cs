@@ -9,8 +9,8 @@ public sealed class PlayTimeCounter : Node
 
     public override void Update()
     {
-        var context = Controller.Ingame.m_ingameData;
-        if (context == null || !context.GetSaveIngame.isPlaying || context.isTutorial || App.IsPaused) return;
+        var context = Controller.Ingame.CurrentGame;
+        if (!context.GetSaveIngame.isPlaying || context.isTutorial || App.IsPaused) return;
         m_pending += GameTime.UnscaledDeltaTime;
         if (m_pending < 1.0) return;
         Controller.Statistics.AddPlayTime(context.isNormalGame, m_pending);
@@ -19,8 +19,8 @@ public sealed class PlayTimeCounter : Node
 
     protected override void OnHidden()
     {
-        var context = Controller.Ingame.m_ingameData;
-        if (context != null && m_pending > 0) Controller.Statistics.AddPlayTime(context.isNormalGame, m_pending);
+        var context = Controller.Ingame.CurrentGame;
+        if (m_pending > 0) Controller.Statistics.AddPlayTime(context.isNormalGame, m_pending);
         m_pending = 0;
         base.OnHidden();
     }

@@ -100,15 +100,14 @@ public sealed partial class SceneGame : SceneBase
         m_isEnableTouch = () => IsEnableTouch;
 
         // Loaded without the lobby (a restart, a tool): resume the game of the mode last bound.
-        if (Controller.Ingame.m_ingameData == null) Controller.Ingame.InitGame(Data.Ingame.ingameData.isNormalGame);
+        if (Controller.Ingame.m_ingameData == null) Controller.Ingame.InitGame(Controller.Ingame.CurrentGame.isNormalGame);
     }
 
     /// <summary>Registers the scene with the engine.</summary>
     public static void Register() => Scenes.Register(SceneName, () => new SceneGame());
 
-    private static IngameData Context => Controller.Ingame.m_ingameData!;
-    private static SaveIngame Current => Context.GetSaveIngame;
-    private static bool IsNormal => Context.isNormalGame;
+    private static SaveIngame Current => Controller.Ingame.CurrentGame.GetSaveIngame;
+    private static bool IsNormal => Controller.Ingame.CurrentGame.isNormalGame;
     private static AnalyticsManager.PLACE_TYPE Place => AnalyticsManager.GetPlace(IsNormal);
     private static SoundManager Sound => SoundManager.Instance;
 
@@ -146,7 +145,6 @@ public sealed partial class SceneGame : SceneBase
         ttt = false;
     }
 
-
     /// <summary>The back key returns a piece held by keys; otherwise it opens the pause.</summary>
     public override void AndroidBackKey()
     {
@@ -183,7 +181,7 @@ public sealed partial class SceneGame : SceneBase
     // ---- the touch flow ----------------------------------------------------------------------
 
     /// <summary>The rotation switch as the touch flow reads it: the tutorial has no rotation tap.</summary>
-    private static bool IsRotationTap => Context.isRotation && !Context.isTutorial;
+    private static bool IsRotationTap => Controller.Ingame.CurrentGame.isRotation && !Controller.Ingame.CurrentGame.isTutorial;
 
     public void SelectBlock(int slotIndex, Vec3 position, Block block)
     {
@@ -231,7 +229,7 @@ public sealed partial class SceneGame : SceneBase
 
         List<RemoveLineData> lines;
         List<RemoveSudokuData> boxes;
-        if (Context.isTutorial)
+        if (Controller.Ingame.CurrentGame.isTutorial)
         {
             if (!Controller.Ingame.IsEnableTutorialBlock(gx, gy))
             {
@@ -287,7 +285,7 @@ public sealed partial class SceneGame : SceneBase
         BlockManager.GetBoardOrigin(parent, position, data, out int gx, out int gy);
         var q = PlayLayout.SpareZonePoint(position);
 
-        if (Context.isTutorial)
+        if (Controller.Ingame.CurrentGame.isTutorial)
         {
             if (Controller.Ingame.IsEnableTutorialBlock(gx, gy))
             {
@@ -353,7 +351,7 @@ public sealed partial class SceneGame : SceneBase
     /// <summary>A piece put in a turned orientation while the switch is on costs one rotation item; the last one turns the switch off.</summary>
     public void CheckUseRotation(BlockData block)
     {
-        if (!Controller.Ingame.IsTurned(block) || !Context.isRotation) return;
+        if (!Controller.Ingame.IsTurned(block) || !Controller.Ingame.CurrentGame.isRotation) return;
         Controller.Item.UseItem(ITEM_TYPE.ROTATION, 1);
         if (Controller.Item.GetCount(ITEM_TYPE.ROTATION) == 0) Controller.Ingame.SetRotation(false);
     }
@@ -467,7 +465,7 @@ public sealed partial class SceneGame : SceneBase
 
     public void CheckTutorial(bool isActive)
     {
-        if (!Context.isTutorial) return;
+        if (!Controller.Ingame.CurrentGame.isTutorial) return;
         // The hint lets touches through to the tray; it only points.
         var popup = UIManager.Instance.OpenPopup<UIPopupTutorial>(0f, false, true);
         popup?.SetTutorial(isActive);
@@ -541,7 +539,7 @@ public sealed partial class SceneGame : SceneBase
 
     public void OnChangeRotation()
     {
-        if (Context.isRotation) return;
+        if (Controller.Ingame.CurrentGame.isRotation) return;
         Controller.Ingame.ResetRotate();
         m_blockManager.ResetRotate();
         // Back at their first orientation some pieces may fit again, or no longer.

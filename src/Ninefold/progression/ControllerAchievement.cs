@@ -5,7 +5,7 @@ public static partial class Controller
     /// <summary>Which sudoku score achievements are earned.</summary>
     public static class Achievement
     {
-        public static readonly ChangeEvent m_eventChangeAchievement = new();
+        public static readonly ChangeEvent m_eventChangeAchievement = Statics.Event();
 
         public static void AchieveGameservice(bool isNormal, long score)
         {

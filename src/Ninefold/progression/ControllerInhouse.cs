@@ -7,7 +7,7 @@ public static partial class Controller
     {
         public const int RewardGem = 500;
 
-        public static readonly ChangeEvent m_eventChangeInhouse = new();
+        public static readonly ChangeEvent m_eventChangeInhouse = Statics.Event();
 
         /// <summary>Books the 500 gems of a sibling game's first tap, once.</summary>
         public static void ClickInhouse(InhouseData inhouseData)

@@ -5,7 +5,7 @@ public static partial class Controller
     /// <summary>Item counts with immediate and pending grants.</summary>
     public static class Item
     {
-        public static readonly ChangeEvent m_eventChangeItemCount = new();
+        public static readonly ChangeEvent m_eventChangeItemCount = Statics.Event();
 
         public static void AddItem(ITEM_TYPE type, int count) => AddItem(Data.Item.GetItemData(type), count);
         public static void AddItem(int itemIndex, int count) => AddItem(Data.Item.GetItemData(itemIndex), count);

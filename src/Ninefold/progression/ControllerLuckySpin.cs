@@ -5,8 +5,8 @@ public static partial class Controller
     /// <summary>The prize wheel's rules: the pick, the turn booking and the bonus gauge.</summary>
     public static class LuckySpin
     {
-        public static readonly ChangeEvent m_eventChangeLuckySpin = new();
-        public static readonly ChangeEvent m_eventChangeLuckySpinBonus = new();
+        public static readonly ChangeEvent m_eventChangeLuckySpin = Statics.Event();
+        public static readonly ChangeEvent m_eventChangeLuckySpinBonus = Statics.Event();
 
         /// <summary>The prize of a turn by table percentages; the first prize when they add up to less than 100.</summary>
         public static LuckySpinData? GetRewardData()

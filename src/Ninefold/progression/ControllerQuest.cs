@@ -5,8 +5,8 @@ public static partial class Controller
     /// <summary>Score quests with growing targets: keys at one half and three quarters, a drawn reward at the target.</summary>
     public static class Quest
     {
-        public static readonly ChangeEvent<long, long> m_eventChangeQuestScore = new();
-        public static readonly ChangeEvent<int> m_eventGetQuestReward = new();
+        public static readonly ChangeEvent<long, long> m_eventChangeQuestScore = Statics.Event<long, long>();
+        public static readonly ChangeEvent<int> m_eventGetQuestReward = Statics.Event<int>();
 
         public const int StageKeyCount = 3;
 

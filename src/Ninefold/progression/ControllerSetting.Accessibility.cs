@@ -7,7 +7,7 @@ public static partial class Controller
     public static partial class Setting
     {
         /// <summary>A colour-blind, high-contrast or reduced-motion setting changed.</summary>
-        public static readonly ChangeEvent m_eventChangeAccessibility = new();
+        public static readonly ChangeEvent m_eventChangeAccessibility = Statics.Event();
 
         /// <summary>Colour-blind tiles and previews with shape marks.</summary>
         public static bool IsColorBlind => Record.EnableColorBlind;

@@ -5,7 +5,7 @@ public static partial class Controller
     public static partial class Setting
     {
         /// <summary>The language changed; every view with text relabels itself.</summary>
-        public static readonly ChangeEvent m_eventChangeLanguage = new();
+        public static readonly ChangeEvent m_eventChangeLanguage = Statics.Event();
 
         /// <summary>
         /// Steps from the language on screen to the next (after the last comes the first), saves

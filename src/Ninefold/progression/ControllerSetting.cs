@@ -5,8 +5,8 @@ public static partial class Controller
     /// <summary>The player's preferences, applied to the sound and language managers, and the cloud block's two ends.</summary>
     public static partial class Setting
     {
-        public static readonly ChangeEvent m_eventChangeSound = new();
-        public static readonly ChangeEvent m_eventChangeVibrator = new();
+        public static readonly ChangeEvent m_eventChangeSound = Statics.Event();
+        public static readonly ChangeEvent m_eventChangeVibrator = Statics.Event();
 
         private static SaveSetting Record => Data.Setting.settingData.saveData;
 

@@ -16,8 +16,8 @@ public static partial class Controller
     /// <summary>Gems, the calendar of best scores, the free-gift timer and the consent checks.</summary>
     public static class User
     {
-        public static readonly ChangeEvent m_eventChangeGem = new();
-        public static readonly ChangeEvent m_eventChangeAdsReward = new();
+        public static readonly ChangeEvent m_eventChangeGem = Statics.Event();
+        public static readonly ChangeEvent m_eventChangeAdsReward = Statics.Event();
 
         /// <summary>The countries whose players see the European consent screen.</summary>
         public static readonly string[] EUCountries =

@@ -22,6 +22,7 @@ public sealed class StoreSetting
     public string privacyPolicyUrl = "";
 
     private static StoreSetting? s_current;
+    private static readonly bool s_reset = Statics.Register(Reload);
 
     public static StoreSetting Current
     {

@@ -6,6 +6,10 @@ public static partial class Controller
     public static partial class Ingame
     {
         public static IngameData? m_ingameData;
+        private static readonly bool s_reset = Statics.Register(() => m_ingameData = null);
+
+        /// <summary>The game being played, as every view reads it: the bound context, or the loaded one before a game is bound.</summary>
+        public static IngameData CurrentGame => m_ingameData ?? Data.Ingame.ingameData;
         public static NormalMapRule m_normalMapRule = new();
         public static SudokuMapRule m_sudokuMapRule = new();
 

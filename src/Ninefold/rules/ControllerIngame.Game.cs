@@ -4,10 +4,10 @@ public static partial class Controller
 {
     public static partial class Ingame
     {
-        public static readonly ChangeEvent m_eventChangeRotation = new();
-        public static readonly ChangeEvent m_eventChangeScore = new();
-        public static readonly ChangeEvent m_eventChangeBomb = new();
-        public static readonly ChangeEvent m_eventChangeBlock = new();
+        public static readonly ChangeEvent m_eventChangeRotation = Statics.Event();
+        public static readonly ChangeEvent m_eventChangeScore = Statics.Event();
+        public static readonly ChangeEvent m_eventChangeBomb = Statics.Event();
+        public static readonly ChangeEvent m_eventChangeBlock = Statics.Event();
 
         /// <summary>Binds the shared context and starts, or resumes, a game of that mode.</summary>
         public static void InitGame(bool isNormalGame)

@@ -14,11 +14,13 @@ public static partial class Save
     {
         public static SaveIngame saveNormalGame = new();
         public static SaveIngame saveSudokuGame = new();
+        private static readonly bool s_reset = Statics.Register(() => (saveNormalGame, saveSudokuGame) = (new(), new()));
     }
 
     public static class Inhouse
     {
         public static List<SaveInhouse> saveInhouses = new();
+        private static readonly bool s_reset = Statics.Register(() => saveInhouses = new());
 
         public static SaveInhouse GetSaveInhouse(int index)
         {
@@ -33,6 +35,7 @@ public static partial class Save
     public static class Item
     {
         public static List<SaveItem> saveItems = new();
+        private static readonly bool s_reset = Statics.Register(() => saveItems = new());
 
         public static SaveItem GetSaveItem(TableItem tableItem)
         {
@@ -47,6 +50,7 @@ public static partial class Save
     public static class LuckySpin
     {
         public static List<SaveLuckySpinBonus> listSaveLuckySpinBonus = new();
+        private static readonly bool s_reset = Statics.Register(() => listSaveLuckySpinBonus = new());
 
         public static SaveLuckySpinBonus GetSaveLuckySpinBonus(int index)
         {
@@ -61,17 +65,20 @@ public static partial class Save
     public static class Setting
     {
         public static SaveSetting saveSetting = new();
+        private static readonly bool s_reset = Statics.Register(() => saveSetting = new());
     }
 
     public static class Statistics
     {
         public static SaveStatistics saveStatistics = new();
+        private static readonly bool s_reset = Statics.Register(() => saveStatistics = new());
     }
 
     public static class UserData
     {
         public static SaveUserData userSave = new();
         public static SaveLocalUserData localUserData = new();
+        private static readonly bool s_reset = Statics.Register(() => (userSave, localUserData) = (new(), new()));
     }
 
     /// <summary>One registered entry: a key, its slot and whether it travels in the cloud block.</summary>
@@ -250,6 +257,8 @@ public static partial class Save
     /// local leaderboards) are written at the same moments, so that the two always agree.
     /// </summary>
     public static event Action? Saving;
+
+    private static readonly bool s_reset = Statics.Register(() => Saving = null);
 
     private static bool WriteEntries()
     {

@@ -14,6 +14,19 @@ public sealed partial class AdManager : Node
 
     private static AdManager? instance;
 
+    /// <summary>Makes the network layer at <see cref="Init"/>; a test hands in a scripted one.</summary>
+    public static Func<IAdsManager> CreateBackend { get; set; } = CreateDefaultBackend;
+
+    public static IAdsManager CreateDefaultBackend() => new AdNetworkManager();
+
+    private static readonly bool s_reset = Statics.Register(() =>
+    {
+        instance?.Destroy();
+        instance = null;
+        ShowNoticeHook = null;
+        CreateBackend = CreateDefaultBackend;
+    });
+
     public readonly Queue<Action> m_queueCallbacks = new();
     public Action? m_actionInterstitialOpen;
     public Action? m_actionInterstitialClose;
@@ -40,14 +53,19 @@ public sealed partial class AdManager : Node
     /// </summary>
     public static Action<string, string>? ShowNoticeHook { get; set; }
 
+    /// <summary>Fired when the banner appears, disappears or changes height; screens keep clear of it.</summary>
+    public readonly ChangeEvent m_eventChangeBannerHeight = new();
+
     private readonly Action m_onAppPaused;
     private readonly Action m_onAppResumed;
+    private readonly Action m_onBannerHeightChanged;
     private bool m_followsApp;
 
     public AdManager() : base("AdManager")
     {
         m_onAppPaused = SetPauseTime;
         m_onAppResumed = ShowPauseInterstitial;
+        m_onBannerHeightChanged = m_eventChangeBannerHeight.Invoke;
     }
 
     /// <summary>The one orchestration, found on stage or made there; it lives across scene changes.</summary>
@@ -64,33 +82,25 @@ public sealed partial class AdManager : Node
         }
     }
 
-    /// <summary>Forgets the orchestration and the ad network (tests start from a fresh launch).</summary>
-    internal static void ResetForTests()
-    {
-        if (instance != null)
-        {
-            instance.StopFollowingApp();
-            instance.Destroy();
-        }
-        instance = null;
-        ShowNoticeHook = null;
-        SimulatedAdNetwork.ResetForTests();
-        AdsSetting.Reload();
-    }
-
     // ---- set-up -----------------------------------------------------------------------------
 
     public void Init()
     {
-        m_adsManager?.Release();
-        m_adsManager = GetAdsManager();
+        ReleaseBackend();
+        m_adsManager = CreateBackend();
+        m_adsManager.BannerHeightChanged.Add(m_onBannerHeightChanged);
         m_adsManager.Init(CallbackWaitAction, CallbackInitComplete, CallbackInterstitialOpen, CallbackInterstitialClose,
             CallbackRewardOpen, CallbackRewardClose, CallbackRewardComplete, AddCallbackEvent);
         m_donShowPauseAds = true;
         FollowApp();
     }
 
-    private static AdNetworkManager GetAdsManager() => new AdNetworkManager();
+    private void ReleaseBackend()
+    {
+        if (m_adsManager == null) return;
+        m_adsManager.BannerHeightChanged.Remove(m_onBannerHeightChanged);
+        m_adsManager.Release();
+    }
 
     /// <summary>The window being minimised and restored is the phone's background trip.</summary>
     private void FollowApp()
@@ -112,6 +122,7 @@ public sealed partial class AdManager : Node
     protected override void OnDestroyed()
     {
         StopFollowingApp();
+        m_adsManager?.BannerHeightChanged.Remove(m_onBannerHeightChanged);
         if (instance == this) instance = null;
         base.OnDestroyed();
     }
@@ -204,13 +215,13 @@ public sealed partial class AdManager : Node
     public void RemoveChangeBannerStateEvent(Action<BANNER_STATE> handler, BANNER_TYPE type) { }
 
     /// <summary>Layout units the banner covers at the bottom of the screen (0 while it is not shown).</summary>
-    public float BannerHeight => SimulatedAdNetwork.BannerHeight;
-
-    /// <summary>Fired when the banner appears, disappears or changes height; screens keep clear of it.</summary>
-    public ChangeEvent m_eventChangeBannerHeight => SimulatedAdNetwork.BannerHeightChanged;
+    public float BannerHeight => m_adsManager?.BannerHeight ?? 0f;
 
     /// <summary>Whether a full-screen ad covers the game (the back key belongs to it then).</summary>
-    public bool IsShowingFullScreenAd => SimulatedAdNetwork.IsShowingFullScreen;
+    public bool IsShowingFullScreenAd => m_adsManager?.IsShowingFullScreen ?? false;
+
+    /// <summary>The same, asked without making the orchestration where there is none yet (input runs every frame).</summary>
+    public static bool IsFullScreenAdShown => instance is { IsDestroyed: false } && instance.IsShowingFullScreenAd;
 
     /// <summary>At the return to the foreground: an interstitial after more than 10 s away, when allowed and loaded.</summary>
     public void ShowPauseInterstitial()

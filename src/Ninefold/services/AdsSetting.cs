@@ -71,6 +71,7 @@ public sealed class AdsSetting
     public HouseAdEntry[] houseAds = [];
 
     private static AdsSetting? s_current;
+    private static readonly bool s_reset = Statics.Register(Reload);
 
     /// <summary>The loaded settings; a missing or damaged asset logs once and gives the defaults.</summary>
     public static AdsSetting Current

@@ -119,6 +119,8 @@ public static class AppServicesManager
     /// <summary>The status the check reports (tests may make it fail).</summary>
     public static string DependencyStatus { get; set; } = Available;
 
+    private static readonly bool s_reset = Statics.Register(() => DependencyStatus = Available);
+
     public static void Init()
     {
         MainThreadQueue.Post(() =>

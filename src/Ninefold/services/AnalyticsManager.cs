@@ -11,6 +11,7 @@ public sealed class AnalyticsManager : IAnalytics
     }
 
     private static AnalyticsManager? instance;
+    private static readonly bool s_reset = Statics.Register(() => instance = null);
     public static AnalyticsManager Instance => instance ??= new AnalyticsManager();
 
     public IAnalytics[] m_arrayAnalytics = [];
@@ -32,9 +33,6 @@ public sealed class AnalyticsManager : IAnalytics
     }
 
     public void AppServicesInit() => AppAnalytics?.Init();
-
-    /// <summary>A fresh facade (a new launch in tests).</summary>
-    internal static void ResetForTests() => instance = null;
 
     private void Each(Action<IAnalytics> call)
     {

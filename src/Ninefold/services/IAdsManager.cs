@@ -21,4 +21,13 @@ public interface IAdsManager
     void AddChangeRewardState(REWARD_AD_TYPE type, Action<REWARD_AD_STATE> handler);
     void RemoveChangeRewardState(REWARD_AD_TYPE type, Action<REWARD_AD_STATE> handler);
     REWARD_AD_STATE GetRewardState(REWARD_AD_TYPE type);
+
+    /// <summary>Layout units the banner covers at the bottom of the screen (0 while it is not shown).</summary>
+    float BannerHeight { get; }
+
+    /// <summary>Fired when the banner appears, disappears or changes height.</summary>
+    ChangeEvent BannerHeightChanged { get; }
+
+    /// <summary>Whether a full-screen ad covers the game.</summary>
+    bool IsShowingFullScreen { get; }
 }

@@ -194,6 +194,7 @@ public static class UIText
     /// box it went into (the fitting check listens).
     /// </summary>
     public static Action<string?, object[]?, string, FitBox>? Seen;
+    private static readonly bool s_reset = Statics.Register(() => Seen = null);
 
     /// <summary>Where a label sits in the tree, for messages: "UIPopupShop/ImgPanel/TextTitle".</summary>
     public static string PathOf(Node node)

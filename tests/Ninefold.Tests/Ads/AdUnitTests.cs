@@ -123,39 +123,31 @@ public class AdUnitTests : AdsTestBase
         Ads.HideBanner(BANNER_TYPE.NORMAL);
         Assert.False(Stage.Find("AdBanner")!.ActiveInHierarchy);
         Assert.Equal(0f, Ads.BannerHeight);
-        Scenes.Reset();
     }
 
     [Fact]
     public void TheAdCoversEverythingElseAndTakesThePointer()
     {
         Graphics.Pictures = new PicturePainter();
-        try
-        {
-            var popups = Stage.AddRoot(new Canvas("PopupCanvas", CanvasLayer.Popup));
-            var fade = Stage.AddRoot(new Canvas("FadeCanvas", CanvasLayer.Fade));
-            var behind = new UIImage("BehindButton") { SizeDelta = new Vec2(400, 400) };
-            var curtain = new UIImage("FadeCurtain") { SizeDelta = new Vec2(200, 200), RaycastTarget = false };
-            popups.AddChild(behind);
-            fade.AddChild(curtain);
-            InitAndLoad();
-            Ads.RequestRewardAd(() => { });
-            Frames(2);
+        var popups = Stage.AddRoot(new Canvas("PopupCanvas", CanvasLayer.Popup));
+        var fade = Stage.AddRoot(new Canvas("FadeCanvas", CanvasLayer.Fade));
+        var behind = new UIImage("BehindButton") { SizeDelta = new Vec2(400, 400) };
+        var curtain = new UIImage("FadeCurtain") { SizeDelta = new Vec2(200, 200), RaycastTarget = false };
+        popups.AddChild(behind);
+        fade.AddChild(curtain);
+        InitAndLoad();
+        Ads.RequestRewardAd(() => { });
+        Frames(2);
 
-            Assert.True(IsAdOnScreen);
-            var hit = Stage.HitTest(Host.ScreenPointOfCentre());
-            Assert.NotNull(hit);
-            Assert.NotSame(behind, hit);
-            int ad = Host.Recorder.IndexOf(Stage.Find("AdBackdrop")!);
-            Assert.True(Host.Recorder.IndexOf(behind) >= 0);
-            Assert.True(ad > Host.Recorder.IndexOf(behind));
-            Assert.True(ad > Host.Recorder.IndexOf(curtain));
-            Assert.Empty(GameLog.Errors);
-        }
-        finally
-        {
-            Graphics.Pictures = null;
-        }
+        Assert.True(IsAdOnScreen);
+        var hit = Stage.HitTest(Host.ScreenPointOfCentre());
+        Assert.NotNull(hit);
+        Assert.NotSame(behind, hit);
+        int ad = Host.Recorder.IndexOf(Stage.Find("AdBackdrop")!);
+        Assert.True(Host.Recorder.IndexOf(behind) >= 0);
+        Assert.True(ad > Host.Recorder.IndexOf(behind));
+        Assert.True(ad > Host.Recorder.IndexOf(curtain));
+        Assert.Empty(GameLog.Errors);
     }
 }
 

@@ -4,20 +4,16 @@ namespace Ninefold.Tests.Ads;
 /// A fresh headless launch with the game data, the orchestration and the simulated network.
 /// Frames are 1/64 s so that real time stays exact and the 10 s boundary is tested precisely.
 /// </summary>
-public abstract class AdsTestBase : IDisposable
+public abstract class AdsTestBase : HeadlessTestBase
 {
     protected const float Frame = 1f / 64f;
     protected const float LoadDelay = 1f;
 
-    internal readonly HeadlessHost Host;
-
     protected AdsTestBase()
     {
-        TestGame.Reset();
-        Host = new HeadlessHost();
-        TestGame.Boot(reset: false);
-        TranslateManager.Instance.Init();
-        TranslateManager.Instance.SetLanguageData(TranslateManager.LANGUAGE_TYPE.EN);
+        NewHost(pictures: false);
+        BootGame();
+        UseEnglish();
         App.UrlOpener = url => OpenedUrls.Add(url);
         var setting = AdsSetting.Current;
         setting.loadDelay = LoadDelay;
@@ -69,15 +65,5 @@ public abstract class AdsTestBase : IDisposable
     protected void Click(string name)
     {
         Assert.True(Host.Click(name), $"{name} could not be clicked");
-    }
-
-    public virtual void Dispose()
-    {
-        AdManager.ResetForTests();
-        // Muting for a full-screen ad reaches the sound manager; the next test gets a fresh one.
-        SoundManager.Instance.Destroy();
-        Host.Shutdown();
-        Stage.Reset();
-        App.Reset();
     }
 }

@@ -1,4 +1,3 @@
-using Ninefold.Engine.Paint;
 using Ninefold.Engine.Text;
 using LANG = Ninefold.TranslateManager.LANGUAGE_TYPE;
 
@@ -8,23 +7,17 @@ namespace Ninefold.Tests.Dialogs;
 /// A booted game on the headless host with the shell, the dialogs, the painter and the real text
 /// engine (labels measure and wrap as they do on screen).
 /// </summary>
-public abstract class DialogTestBase : IDisposable
+public abstract class DialogTestBase : HeadlessTestBase
 {
     private static readonly Lazy<TextEngine> s_text = new(() => new TextEngine(Path.Combine(AppContext.BaseDirectory, "assets", "Fonts")));
 
-    internal readonly HeadlessHost Host;
-
     protected DialogTestBase()
     {
-        Host = new HeadlessHost();
-        TestGame.Boot();
+        NewHost();
+        BootGame();
         Graphics.Text = s_text.Value;
-        Graphics.Pictures = new PicturePainter();
         TranslateManager.Instance.Init();
         SetLanguage(LANG.EN);
-        Templates.Reset();
-        Scenes.Reset();
-        AnimationClips.Reset();
         ShellContent.Register();
         DialogContent.Register();
         Host.Step();
@@ -48,19 +41,4 @@ public abstract class DialogTestBase : IDisposable
     internal void WaitClosed(PopupBase popup) => Assert.True(Host.RunUntil(() => !popup.ActiveSelf, 120));
 
     internal bool IsOpen(PopupBase popup) => UI.m_listOpenPopup.Any(d => ReferenceEquals(d.popupBase, popup));
-
-    public void Dispose()
-    {
-        Host.Shutdown();
-        Stage.Reset();
-        Templates.Reset();
-        Scenes.Reset();
-        AnimationClips.Reset();
-        Graphics.Pictures = null;
-        Graphics.Text = null;
-        ShareManager.m_eventShared.Clear();
-        SimulatedAdNetwork.ForceNoFill = false;
-        App.Reset();
-        GameTime.TimeScale = 1f;
-    }
 }

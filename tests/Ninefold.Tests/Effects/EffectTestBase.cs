@@ -1,17 +1,11 @@
-using Ninefold.Engine.Paint;
-
 namespace Ninefold.Tests.Effects;
 
 /// <summary>
 /// A headless play screen in miniature: the board's tile root in the world, a HUD canvas with
 /// the effect targets, and the effect manager laid over the board.
 /// </summary>
-public abstract class EffectTestBase : IDisposable
+public abstract class EffectTestBase : HeadlessTestBase
 {
-    // The real painter, so that a picture name the effects use but nobody paints shows up as an error.
-    private static readonly PicturePainter s_painter = new();
-
-    internal readonly HeadlessHost Host;
     protected readonly EffectManager Effects;
     protected readonly Node Board;
     protected readonly Canvas Hud;
@@ -20,18 +14,10 @@ public abstract class EffectTestBase : IDisposable
 
     protected EffectTestBase()
     {
-        GameLog.EchoToConsole = false;
-        GameLog.Clear();
-        Graphics.Text = null;
-        Graphics.Pictures = s_painter;
-        Templates.Reset();
-        Controller.Ingame.m_ingameData = null;
+        // The real painter, so that a picture name the effects use but nobody paints shows up as an error.
+        NewHost();
         Data.Ingame.ingameData.isNormalGame = true;
-        Host = new HeadlessHost();
         GameRandom.Seed(7);
-
-        // A fresh sound manager so that the repeat guard of an earlier test holds nothing back.
-        SoundManager.Instance.Destroy();
         Sound = SoundManager.Instance;
 
         Board = Stage.AddRoot(new Node("Board") { LocalPosition = new Vec3(-2.76f, -3.3f, 0) });
@@ -89,13 +75,5 @@ public abstract class EffectTestBase : IDisposable
         }
         Assert.Fail("the condition never held");
         return -1;
-    }
-
-    public virtual void Dispose()
-    {
-        Sound.Destroy();
-        Host.Shutdown();
-        Stage.Reset();
-        Templates.Reset();
     }
 }

@@ -57,24 +57,7 @@ internal sealed class CountingText : ITextRasterizer
 }
 
 /// <summary>A fresh headless run per test, with the log kept quiet and empty.</summary>
-public abstract class EngineTestBase : IDisposable
+public abstract class EngineTestBase : HeadlessTestBase
 {
-    internal readonly HeadlessHost Host;
-
-    protected EngineTestBase(int width = 720, int height = 1280)
-    {
-        GameLog.EchoToConsole = false;
-        GameLog.Clear();
-        Graphics.Text = null;
-        Graphics.Pictures = null;
-        Host = new HeadlessHost(width, height);
-    }
-
-    public virtual void Dispose()
-    {
-        Host.Shutdown();
-        Stage.Reset();
-        Graphics.Text = null;
-        Graphics.Pictures = null;
-    }
+    protected EngineTestBase(int width = 720, int height = 1280) => NewHost(width, height, pictures: false);
 }

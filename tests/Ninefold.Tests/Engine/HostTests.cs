@@ -2,13 +2,6 @@ namespace Ninefold.Tests.Engine;
 
 public class HostTests : EngineTestBase
 {
-    public override void Dispose()
-    {
-        Scenes.Reset();
-        AnimationClips.Reset();
-        base.Dispose();
-    }
-
     [Fact]
     public void ClickingNodesOfTheGalleryOnTheHeadlessHost()
     {

@@ -2,13 +2,6 @@ namespace Ninefold.Tests.Engine;
 
 public class SceneAndLayoutTests : EngineTestBase
 {
-    public override void Dispose()
-    {
-        Scenes.Reset();
-        Templates.Reset();
-        base.Dispose();
-    }
-
     [Fact]
     public void LoadingASceneDestroysEveryRootThatIsNotPersistent()
     {

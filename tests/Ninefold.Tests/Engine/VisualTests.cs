@@ -95,7 +95,6 @@ public class VisualTests : EngineTestBase
         Host.Step();
         Assert.Equal(2, callbacks);
         Assert.Single(GameLog.Errors);
-        AnimationClips.Reset();
     }
 
     [Fact]

@@ -3,20 +3,15 @@ using Ninefold.Tests.Engine;
 namespace Ninefold.Tests.Fit;
 
 /// <summary>A fresh headless run with a given screen, and a text measure of half the size per character.</summary>
-public abstract class FitTestBase : IDisposable
+public abstract class FitTestBase : HeadlessTestBase
 {
-    internal HeadlessHost Host;
-
-    protected FitTestBase() => Host = Start(720, 1280, 96f);
+    protected FitTestBase() => Start(720, 1280, 96f);
 
     internal HeadlessHost Start(int width, int height, float dpi)
     {
-        GameLog.EchoToConsole = false;
         GameLog.Clear();
-        Host?.Shutdown();
-        Host = new HeadlessHost(width, height, dpi);
+        NewHost(width, height, dpi, pictures: false);
         Graphics.Text = new CountingText();
-        Graphics.Pictures = null;
         return Host;
     }
 
@@ -30,12 +25,4 @@ public abstract class FitTestBase : IDisposable
 
     /// <summary>A text whose measured width is <paramref name="chars"/> x half the font size.</summary>
     internal static string Chars(int chars) => new('8', chars);
-
-    public virtual void Dispose()
-    {
-        Host.Shutdown();
-        Stage.Reset();
-        Graphics.Text = null;
-        GameTime.TimeScale = 1f;
-    }
 }

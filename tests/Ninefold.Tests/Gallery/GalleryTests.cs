@@ -12,18 +12,8 @@ public class GalleryTests : EngineTestBase
     {
         Graphics.Text = new CountingText();
         Graphics.Pictures = new PicturePainter();
-        TranslateManager.ResetForTests();
-        TranslateManager.Instance.Init();
-        TranslateManager.Instance.SetLanguageData(TranslateManager.LANGUAGE_TYPE.EN);
+        UseEnglish();
         SceneGallery.Register();
-    }
-
-    public override void Dispose()
-    {
-        Scenes.Reset();
-        AnimationClips.Reset();
-        TranslateManager.ResetForTests();
-        base.Dispose();
     }
 
     private SceneGallery Open()

@@ -1,20 +1,11 @@
-using Ninefold.Engine.Paint;
-
 namespace Ninefold.Tests.Leaderboard;
 
 /// <summary>The desktop leaderboard popup on the headless host, reached the way the leaderboard buttons reach it.</summary>
-public sealed class LeaderboardScreenTests : IDisposable
+public sealed class LeaderboardScreenTests : HeadlessTestBase
 {
-    private readonly HeadlessHost m_host;
-
     public LeaderboardScreenTests()
     {
-        TestGame.Reset();
-        m_host = new HeadlessHost();
-        Graphics.Pictures = new PicturePainter();
-        Templates.Reset();
-        Scenes.Reset();
-        AnimationClips.Reset();
+        NewHost();
         ShellContent.Register();
         GameServiceScreens.Register();
         GameServiceSetting.Current = new GameServiceSetting
@@ -22,11 +13,10 @@ public sealed class LeaderboardScreenTests : IDisposable
             leaderboardNormalIos = "board.classic",
             leaderboardSudokuIos = "board.sudoku",
         };
-        TestGame.Boot(reset: false);
+        BootGame();
         TestGame.SkipTutorials();
-        TranslateManager.Instance.Init();
-        TranslateManager.Instance.SetLanguageData(TranslateManager.LANGUAGE_TYPE.EN);
-        m_host.Step();
+        UseEnglish();
+        Host.Step();
     }
 
     private static UIPopupLeaderboard? Open => UIManager.Instance.GetOpenPopup<UIPopupLeaderboard>();
@@ -35,9 +25,9 @@ public sealed class LeaderboardScreenTests : IDisposable
     private UIPopupLeaderboard? PressLeaderboardButton()
     {
         GameServiceManager.Instance.ShowLeaderboardOrLogin();
-        m_host.Step(2);
+        Host.Step(2);
         var popup = Open;
-        if (popup != null) Assert.True(m_host.RunUntil(() => popup.popupState == POPUP_ANIMATION_STATE.OPEN_COMPLETE, 120));
+        if (popup != null) Assert.True(Host.RunUntil(() => popup.popupState == POPUP_ANIMATION_STATE.OPEN_COMPLETE, 120));
         return popup;
     }
 
@@ -78,7 +68,7 @@ public sealed class LeaderboardScreenTests : IDisposable
         GameServiceManager.Instance.Logout();
         Controller.Ingame.AddScore(900);
         GameServiceManager.Instance.Login(null, null);
-        m_host.Step();
+        Host.Step();
 
         var popup = PressLeaderboardButton()!;
         Assert.Equal(UIPopupLeaderboard.TAB.SUDOKU, popup.CurrentTab); // the mode played last
@@ -88,11 +78,11 @@ public sealed class LeaderboardScreenTests : IDisposable
         Assert.Equal("You", popup.m_textRowPlayer.Text);
         Assert.Equal("4,100", popup.m_textPeriodValues[(int)SCORE_TYPE.TOTAL].Text); // the profile counts every game
 
-        Assert.True(m_host.Click(popup.m_btnTabClassic));
+        Assert.True(Host.Click(popup.m_btnTabClassic));
         Assert.Equal("1,234", popup.m_textBest.Text);
         Assert.True(popup.m_objRow.ActiveInHierarchy);
 
-        Assert.True(m_host.Click(popup.m_btnTabAchievement));
+        Assert.True(Host.Click(popup.m_btnTabAchievement));
         Assert.False(popup.m_objBoard.ActiveInHierarchy);
         var rows = popup.m_listAchievementRow;
         Assert.Equal(Data.Achievement.achievementGameServiceDatas.Length, rows.Count);
@@ -108,7 +98,7 @@ public sealed class LeaderboardScreenTests : IDisposable
 
         // The back key, as the persistent root delivers it.
         Assert.True(UIManager.Instance.AndroidBackKey());
-        Assert.True(m_host.RunUntil(() => Open == null, 60));
+        Assert.True(Host.RunUntil(() => Open == null, 60));
         Assert.Empty(GameLog.Errors);
     }
 
@@ -120,7 +110,7 @@ public sealed class LeaderboardScreenTests : IDisposable
     {
         var services = GameServiceManager.Instance;
         services.Login(null, null);
-        m_host.Step();
+        Host.Step();
         switch (screen)
         {
             case "leaderboard": services.ShowLeaderboard(); break;
@@ -131,13 +121,13 @@ public sealed class LeaderboardScreenTests : IDisposable
                 break;
         }
         Assert.False(AdManager.Instance.m_donShowPauseAds);
-        m_host.Step(2);
+        Host.Step(2);
         if (Open is { } popup)
         {
-            Assert.True(m_host.RunUntil(() => popup.popupState == POPUP_ANIMATION_STATE.OPEN_COMPLETE, 120));
+            Assert.True(Host.RunUntil(() => popup.popupState == POPUP_ANIMATION_STATE.OPEN_COMPLETE, 120));
             Assert.False(AdManager.Instance.m_donShowPauseAds);
-            Assert.True(m_host.Click(popup.m_btnClose));
-            Assert.True(m_host.RunUntil(() => Open == null, 60));
+            Assert.True(Host.Click(popup.m_btnClose));
+            Assert.True(Host.RunUntil(() => Open == null, 60));
         }
         Assert.True(AdManager.Instance.m_donShowPauseAds);
     }
@@ -157,30 +147,20 @@ public sealed class LeaderboardScreenTests : IDisposable
     {
         GameServiceManager.Instance.Logout();
         var popup = GameServiceScreens.Open(GameServiceDesktop.SCREEN.LEADERBOARDS, null)!;
-        Assert.True(m_host.RunUntil(() => popup.popupState == POPUP_ANIMATION_STATE.OPEN_COMPLETE, 120));
+        Assert.True(Host.RunUntil(() => popup.popupState == POPUP_ANIMATION_STATE.OPEN_COMPLETE, 120));
         Assert.True(popup.m_objSignIn.ActiveInHierarchy);
         Assert.Equal("Not signed in", popup.m_textSignIn.Text);
 
         GameServiceSetting.Current.signInSucceeds = false;
-        Assert.True(m_host.Click(popup.m_btnSignIn));
-        m_host.Step();
+        Assert.True(Host.Click(popup.m_btnSignIn));
+        Host.Step();
         Assert.Equal("Sign-in failed. Please try again.", popup.m_textSignIn.Text);
         Assert.Equal(0, KeyValueStore.GetInt("IsLogin", -1));
 
         GameServiceSetting.Current.signInSucceeds = true;
-        Assert.True(m_host.Click(popup.m_btnSignIn));
-        m_host.Step();
+        Assert.True(Host.Click(popup.m_btnSignIn));
+        Host.Step();
         Assert.False(popup.m_objSignIn.ActiveInHierarchy);
         Assert.Equal(1, KeyValueStore.GetInt("IsLogin", -1));
-    }
-
-    public void Dispose()
-    {
-        m_host.Shutdown();
-        Stage.Reset();
-        Templates.Reset();
-        Scenes.Reset();
-        AnimationClips.Reset();
-        Graphics.Pictures = null;
     }
 }

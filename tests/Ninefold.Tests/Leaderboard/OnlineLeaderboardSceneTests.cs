@@ -261,7 +261,6 @@ public sealed class OnlineLeaderboardSceneTests : PlaySceneTestBase, IAsyncLifet
         if (url.Length > 0 && !online) Assert.Contains(GameLog.Errors, e => e.Contains("leaderboard address", StringComparison.Ordinal));
         GameServiceSetting.LeaderboardUrlOverride = "https://override.example.org";
         Assert.IsType<GameServiceOnline>(GameServiceManager.CreateConfiguredBackend());
-        GameServiceSetting.LeaderboardUrlOverride = null;
     }
 }
 

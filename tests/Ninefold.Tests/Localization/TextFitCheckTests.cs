@@ -9,17 +9,16 @@ namespace Ninefold.Tests.Localization;
 /// every box a text went into is kept, and each language's text is laid out in each box by the
 /// one fitting rule. A failure names the key, the language and the box.
 /// </summary>
-public sealed class TextFitCheckTests : LaunchTestBase, IDisposable
+public sealed class TextFitCheckTests : LaunchTestBase
 {
     private readonly TextEngine m_text = new();
 
     public TextFitCheckTests() => Graphics.Text = m_text;
 
-    public new void Dispose()
+    public override void Dispose()
     {
-        Graphics.Text = null;
-        m_text.Dispose();
         base.Dispose();
+        m_text.Dispose();
     }
 
     [Fact]

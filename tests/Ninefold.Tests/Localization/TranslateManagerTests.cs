@@ -12,16 +12,12 @@ public sealed class TranslateManagerTests : IDisposable
     public TranslateManagerTests()
     {
         TestGame.Reset();
-        TranslateManager.ResetForTests();
-        Controller.Setting.m_eventChangeLanguage.Clear();
         Data.Setting.settingData = new SettingData(new SaveSetting { language = LANGUAGE_TYPE.EN });
     }
 
     public void Dispose()
     {
-        TextAssets.ClearOverrides();
-        Controller.Setting.m_eventChangeLanguage.Clear();
-        TranslateManager.ResetForTests();
+        TestGame.Reset();
     }
 
     private static TranslateManager Load(string? table = null)

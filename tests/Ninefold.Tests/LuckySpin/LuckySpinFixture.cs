@@ -1,26 +1,16 @@
-using Ninefold.Engine.Paint;
-
 namespace Ninefold.Tests.LuckySpin;
 
 /// <summary>
 /// A booted game on the headless host with the shell, the wheel and the reward popups, the
 /// painter for picture sizes and a quick simulated ad network. Drives the wheel as a player does.
 /// </summary>
-public abstract class LuckySpinFixture : IDisposable
+public abstract class LuckySpinFixture : HeadlessTestBase
 {
     protected const float AdLength = 2f;
 
-    internal readonly HeadlessHost Host;
-
     protected LuckySpinFixture()
     {
-        TestGame.Reset();
-        Graphics.Text = null;
-        Graphics.Pictures = new PicturePainter();
-        Host = new HeadlessHost();
-        Templates.Reset();
-        Scenes.Reset();
-        AnimationClips.Reset();
+        NewHost();
         ShellContent.Register();
         RewardContent.Register();
         LuckySpinContent.Register();
@@ -28,9 +18,8 @@ public abstract class LuckySpinFixture : IDisposable
         setting.loadDelay = 0.5f;
         setting.fillRate = 1f;
         setting.rewardLength = AdLength;
-        TestGame.Boot(reset: false);
-        TranslateManager.Instance.Init();
-        TranslateManager.Instance.SetLanguageData(TranslateManager.LANGUAGE_TYPE.EN);
+        BootGame();
+        UseEnglish();
         GameLog.Clear();
         // Let the rewarded unit load.
         Host.Step(60);
@@ -111,19 +100,5 @@ public abstract class LuckySpinFixture : IDisposable
         Click("AdClose");
         Host.Step(2);
         Assert.False(AdManager.Instance.IsShowingFullScreenAd);
-    }
-
-    public void Dispose()
-    {
-        AdManager.ResetForTests();
-        SoundManager.Instance.Destroy();
-        Host.Shutdown();
-        Stage.Reset();
-        Templates.Reset();
-        Scenes.Reset();
-        AnimationClips.Reset();
-        Graphics.Pictures = null;
-        App.Reset();
-        GameTime.TimeScale = 1f;
     }
 }

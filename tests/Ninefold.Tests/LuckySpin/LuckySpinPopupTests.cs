@@ -245,31 +245,24 @@ public class LuckySpinPopupTests : LuckySpinFixture
         var notices = new List<string>();
         AdManager.ShowNoticeHook = (title, message) => notices.Add(title + "|" + message);
         SimulatedAdNetwork.ForceNoFill = true;
-        try
-        {
-            AdManager.Instance.Init();
-            Host.Step(60);
-            Tickets = 1;
-            var wheel = OpenWheel();
-            OpenFully(wheel);
-            Assert.True(wheel.m_objNoAds.ActiveSelf);
-            TakeItemTurn(wheel);
+        AdManager.Instance.Init();
+        Host.Step(60);
+        Tickets = 1;
+        var wheel = OpenWheel();
+        OpenFully(wheel);
+        Assert.True(wheel.m_objNoAds.ActiveSelf);
+        TakeItemTurn(wheel);
 
-            Click(wheel.m_btnSpinAds);
-            Host.Step(3);
-            Assert.Equal(["Notice|No ad is available right now. Please try again later."], notices);
-            Assert.False(wheel.m_isSwing);
-            Assert.True(wheel.m_btnSpinAds.ActiveSelf);
+        Click(wheel.m_btnSpinAds);
+        Host.Step(3);
+        Assert.Equal(["Notice|No ad is available right now. Please try again later."], notices);
+        Assert.False(wheel.m_isSwing);
+        Assert.True(wheel.m_btnSpinAds.ActiveSelf);
 
-            // A load that succeeds later takes the mark away while the wheel is shown.
-            SimulatedAdNetwork.ForceNoFill = false;
-            AdManager.Instance.GetRewardState(REWARD_AD_TYPE.NORMAL);
-            Assert.True(Host.RunUntil(() => !wheel.m_objNoAds.ActiveSelf, 120));
-        }
-        finally
-        {
-            SimulatedAdNetwork.ForceNoFill = false;
-        }
+        // A load that succeeds later takes the mark away while the wheel is shown.
+        SimulatedAdNetwork.ForceNoFill = false;
+        AdManager.Instance.GetRewardState(REWARD_AD_TYPE.NORMAL);
+        Assert.True(Host.RunUntil(() => !wheel.m_objNoAds.ActiveSelf, 120));
     }
 
     [Fact]

@@ -1,5 +1,3 @@
-using Ninefold.Engine.Paint;
-
 namespace Ninefold.Tests.Play;
 
 /// <summary>
@@ -7,11 +5,8 @@ namespace Ninefold.Tests.Play;
 /// the tray's reports into rule calls the way the play scene does (fit test, preview, lit
 /// lines, put and clear), so tests drag pieces by screen points.
 /// </summary>
-public abstract class PlayViewTestBase : IDisposable
+public abstract class PlayViewTestBase : HeadlessTestBase
 {
-    private static readonly PicturePainter s_painter = new();
-
-    internal HeadlessHost Host = null!;
     internal PlayViewFixture View = null!;
     internal SaveIngame Save = null!;
     internal int RemoveEffects;
@@ -22,21 +17,12 @@ public abstract class PlayViewTestBase : IDisposable
     {
         Save = TestGame.StartGame(isNormal);
         arrange?.Invoke(Save);
-        Host = new HeadlessHost();
-        Graphics.Pictures = s_painter;
+        NewHost();
         View = drive
             ? PlayViewFixture.Build(isNormal, Select, Drag, Deselect, (_, _) => RemoveEffects++)
             : PlayViewFixture.Build(isNormal, (_, p, b) => View.Tray.SelectBlock(p, b), (_, p, b) => View.Tray.DragBlock(p, b),
                 (_, _, b) => View.Tray.DeselectBlock(b));
         Host.Step();
-    }
-
-    public void Dispose()
-    {
-        Host?.Shutdown();
-        Stage.Reset();
-        Graphics.Pictures = null;
-        GC.SuppressFinalize(this);
     }
 
     internal MapManager Map => View.Map;

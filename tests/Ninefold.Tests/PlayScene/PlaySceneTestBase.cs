@@ -1,5 +1,3 @@
-using Ninefold.Engine.Paint;
-
 namespace Ninefold.Tests.PlayScene;
 
 /// <summary>
@@ -7,11 +5,8 @@ namespace Ninefold.Tests.PlayScene;
 /// the play scene's content registered and English texts. Tests arrange the game before the
 /// scene loads, then drag pieces by screen points and click buttons.
 /// </summary>
-public abstract class PlaySceneTestBase : IDisposable
+public abstract class PlaySceneTestBase : HeadlessTestBase
 {
-    private static readonly PicturePainter s_painter = new();
-
-    internal HeadlessHost Host = null!;
     internal SceneGame Scene = null!;
 
     internal static SaveIngame Save => Data.Ingame.ingameData.GetSaveIngame;
@@ -23,20 +18,14 @@ public abstract class PlaySceneTestBase : IDisposable
     protected void Start(bool isNormal, Action<SaveIngame>? arrange = null, bool tutorial = false, bool ads = false, int seed = 1,
         string? dataDir = null, Action? beforeGame = null, int width = 720, int height = 1280)
     {
-        TestGame.Boot(seed: seed, dataDir: dataDir);
+        EndLaunch();
+        BootGame(seed: seed, dataDir: dataDir);
         if (!tutorial) TestGame.SkipTutorials();
-        Host = new HeadlessHost(width, height);
-        Graphics.Text = null;
-        Graphics.Pictures = s_painter;
-        Templates.Reset();
-        Scenes.Reset();
-        AnimationClips.Reset();
+        NewHost(width, height);
         ShellContent.Register();
         PlaySceneContent.Register();
         RegisterMissing();
-        var translate = TranslateManager.Instance;
-        translate.Init();
-        translate.SetLanguageData(TranslateManager.LANGUAGE_TYPE.EN);
+        UseEnglish();
         if (ads) AdManager.Instance.Init();
         beforeGame?.Invoke();
 
@@ -63,18 +52,6 @@ public abstract class PlaySceneTestBase : IDisposable
         {
             if (!Templates.Exists(typeof(T).Name)) Templates.Register(typeof(T).Name, make);
         }
-    }
-
-    public void Dispose()
-    {
-        Host?.Shutdown();
-        Stage.Reset();
-        Templates.Reset();
-        Scenes.Reset();
-        AnimationClips.Reset();
-        Graphics.Pictures = null;
-        GameTime.TimeScale = 1f;
-        GC.SuppressFinalize(this);
     }
 
     internal static void SetSlots(SaveIngame save, params int[] pieces)

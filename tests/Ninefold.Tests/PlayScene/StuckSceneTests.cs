@@ -24,28 +24,21 @@ public class StuckSceneTests : PlaySceneTestBase
     [Fact]
     public void AnAdThatCannotFillSaysSoInsteadOfLoadingForEverAndALaterFillShowsTheButton()
     {
-        try
+        Start(true, save =>
         {
-            Start(true, save =>
-            {
-                SimulatedAdNetwork.ForceNoFill = true; // after the boot, which forgets it
-                Checkerboard();
-                SetSlots(save, 28, 28, 28);
-            }, ads: true);
-            var offer = WaitForOffer();
-            Assert.True(Host.RunUntil(() => offer.m_textNotEnableAds.Text == "No ad available", 600), offer.m_textNotEnableAds.Text);
-            Assert.False(offer.m_objAdsLoading.ActiveInHierarchy);
-            Assert.False(offer.m_btnContinueAds.ActiveInHierarchy);
+            SimulatedAdNetwork.ForceNoFill = true; // after the boot, which forgets it
+            Checkerboard();
+            SetSlots(save, 28, 28, 28);
+        }, ads: true);
+        var offer = WaitForOffer();
+        Assert.True(Host.RunUntil(() => offer.m_textNotEnableAds.Text == "No ad available", 600), offer.m_textNotEnableAds.Text);
+        Assert.False(offer.m_objAdsLoading.ActiveInHierarchy);
+        Assert.False(offer.m_btnContinueAds.ActiveInHierarchy);
 
-            SimulatedAdNetwork.ForceNoFill = false;
-            AdManager.Instance.GetRewardState(REWARD_AD_TYPE.NORMAL);
-            Assert.True(Host.RunUntil(() => offer.m_btnContinueAds.ActiveInHierarchy, 600));
-            Assert.False(offer.m_objNotEnableAds.ActiveInHierarchy);
-        }
-        finally
-        {
-            SimulatedAdNetwork.ForceNoFill = false;
-        }
+        SimulatedAdNetwork.ForceNoFill = false;
+        AdManager.Instance.GetRewardState(REWARD_AD_TYPE.NORMAL);
+        Assert.True(Host.RunUntil(() => offer.m_btnContinueAds.ActiveInHierarchy, 600));
+        Assert.False(offer.m_objNotEnableAds.ActiveInHierarchy);
     }
 
     [Fact]

@@ -24,7 +24,5 @@ public class InhouseTests
         Assert.True(Save.Inhouse.GetSaveInhouse(1).getReward);
         Assert.Equal(2, opened.Count);
         Assert.All(opened, u => Assert.Equal("https://www.ninefold-puzzle.com/games/mossgate", u)); // the desktop page, not a phone store
-        Controller.Inhouse.m_eventChangeInhouse.Clear();
-        App.UrlOpener = null;
     }
 }

@@ -38,6 +38,5 @@ public class LanguageFitTests : ResultTestBase
                 Assert.True(label.FontSize >= 20, $"{lang} {label.Name} shrank to {label.FontSize}");
             }
         }
-        Graphics.Text = null;
     }
 }

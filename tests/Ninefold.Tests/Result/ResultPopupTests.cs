@@ -160,7 +160,7 @@ public class ResultPopupTests : ResultTestBase
         Host.Step(30);
         Save.SaveData();
         var dataDir = App.DataFolder!;
-        TestGame.Boot(reset: false, dataDir: dataDir);
+        BootGame(dataDir: dataDir);
         TestGame.SkipTutorials();
         Assert.True(Profile.isShowReviewPopup);
         StartGame(true);

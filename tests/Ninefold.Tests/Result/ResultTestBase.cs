@@ -16,10 +16,9 @@ public abstract class ResultTestBase : ShellTestBase
     protected ResultTestBase()
     {
         Graphics.Text = new CountingText();
-        TestGame.Boot(reset: false);
+        BootGame();
         TestGame.SkipTutorials();
-        TranslateManager.Instance.Init();
-        TranslateManager.Instance.SetLanguageData(TranslateManager.LANGUAGE_TYPE.EN);
+        UseEnglish();
         ResultContent.Register();
         Templates.Register(nameof(UIPopupReview), () => new UIPopupReview());
         Scenes.Register("SceneLobby", () => { LobbyLoads++; return new Node("ProbeLobby"); });

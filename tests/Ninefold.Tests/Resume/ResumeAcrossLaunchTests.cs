@@ -106,8 +106,7 @@ public sealed class ResumeAcrossLaunchTests : LaunchTestBase
         if (cleanQuit) App.NotifyQuitting();
         else App.NotifyMinimized(true);
         // The process dies here: no handler runs again and nothing else is written.
-        App.Reset();
-        Stage.Reset();
+        Kill();
 
         NewLaunch();
         StartFromLobby(button);
@@ -130,8 +129,7 @@ public sealed class ResumeAcrossLaunchTests : LaunchTestBase
         Controller.User.AddPrevGem(25);
         Host.Step(2);
         // Killed: no handler runs and nothing else is written.
-        App.Reset();
-        Stage.Reset();
+        Kill();
 
         NewLaunch();
         Assert.True(Host.RunUntil(() => InLobby, 600));

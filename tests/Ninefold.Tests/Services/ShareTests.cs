@@ -20,8 +20,6 @@ public class ShareTests
         Assert.True(File.Exists(picture));
         Assert.StartsWith("look\n", copied);
         Assert.Equal(2, notices);
-        ShareManager.m_eventShared.Clear();
-        App.Clipboard = null;
     }
 
     [Fact]

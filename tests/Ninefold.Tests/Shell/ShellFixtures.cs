@@ -76,20 +76,12 @@ internal sealed class ShellSceneB : ProbeScene;
 internal sealed class ShellScenePlain : SceneBase;
 
 /// <summary>A fresh headless run with the shell's registries, the probes and the painter.</summary>
-public abstract class ShellTestBase : IDisposable
+public abstract class ShellTestBase : HeadlessTestBase
 {
-    internal readonly HeadlessHost Host;
-
     protected ShellTestBase()
     {
-        TestGame.Reset();
         ShellLog.Calls.Clear();
-        Graphics.Text = null;
-        Graphics.Pictures = new PicturePainter();
-        Host = new HeadlessHost();
-        Templates.Reset();
-        Scenes.Reset();
-        AnimationClips.Reset();
+        NewHost();
         ShellContent.Register();
         Templates.Register(nameof(PopupA), () => new PopupA());
         Templates.Register(nameof(PopupB), () => new PopupB());
@@ -113,15 +105,4 @@ public abstract class ShellTestBase : IDisposable
     internal void WaitForSwitch() => Assert.True(Host.RunUntil(() => !UI.IsSwitchingScene, 400));
 
     internal static int IndexUnderRoot(Node node) => UI.m_transRootPopup.Children.ToList().IndexOf(node);
-
-    public void Dispose()
-    {
-        Host.Shutdown();
-        Stage.Reset();
-        Templates.Reset();
-        Scenes.Reset();
-        AnimationClips.Reset();
-        Graphics.Pictures = null;
-        GameTime.TimeScale = 1f;
-    }
 }

@@ -1,15 +1,11 @@
-using Ninefold.Engine.Paint;
-
 namespace Ninefold.Tests.Shop;
 
 /// <summary>
 /// A booted game on a headless host with the shell, the reward popups, the shop and the
 /// simulated ad network: popups are opened, tapped and watched as a player would.
 /// </summary>
-public abstract class ShopTestBase : IDisposable
+public abstract class ShopTestBase : HeadlessTestBase
 {
-    internal HeadlessHost Host = null!;
-    internal string DataDir = "";
     internal readonly List<string> OpenedUrls = new();
     internal readonly List<(string title, string message)> Notices = new();
 
@@ -18,20 +14,14 @@ public abstract class ShopTestBase : IDisposable
     /// <summary>Boots (again) on the data folder, as a fresh launch of the app would.</summary>
     internal void Start(string? dataDir, DateTime now)
     {
-        Host?.Shutdown();
-        DataDir = TestGame.Boot(now: now, dataDir: dataDir);
-        Graphics.Text = null;
-        Graphics.Pictures = new PicturePainter();
-        Host = new HeadlessHost();
-        Templates.Reset();
-        AnimationClips.Reset();
+        EndLaunch();
+        BootGame(now: now, dataDir: dataDir);
+        NewHost();
         ShellContent.Register();
         RewardContent.Register();
         ShopContent.Register();
         DialogContent.Register();
-        var translate = TranslateManager.Instance;
-        translate.Init();
-        translate.SetLanguageData(TranslateManager.LANGUAGE_TYPE.EN);
+        UseEnglish();
         AdManager.Instance.Init();
         AdManager.ShowNoticeHook = (title, message) => Notices.Add((title, message));
         App.UrlOpener = OpenedUrls.Add;
@@ -74,18 +64,5 @@ public abstract class ShopTestBase : IDisposable
         if (!toEnd) Assert.True(Host.Click("AdConfirmClose"));
         Assert.True(Host.RunUntil(() => !Overlay.IsFullScreenShown, 30));
         Host.Step(3);
-    }
-
-    public void Dispose()
-    {
-        Host.Shutdown();
-        Stage.Reset();
-        Templates.Reset();
-        AnimationClips.Reset();
-        Graphics.Pictures = null;
-        App.UrlOpener = null;
-        AdManager.ShowNoticeHook = null;
-        Controller.Inhouse.m_eventChangeInhouse.Clear();
-        GameTime.TimeScale = 1f;
     }
 }

@@ -41,8 +41,7 @@ public sealed class SaveSafetyTests : LaunchTestBase
     {
         LaunchAndEarn(345);
         Host.SetMinimized(true); // a second save: the first one is now the backup
-        App.Reset();
-        Stage.Reset();
+        Kill();
 
         NewLaunch();
         Host.Step(); // the logo's frame: the saves are not read yet
@@ -52,8 +51,7 @@ public sealed class SaveSafetyTests : LaunchTestBase
             case "focus": Host.SetFocused(false); break;
             default: Host.SetMinimized(true); break;
         }
-        App.Reset();
-        Stage.Reset();
+        Kill();
 
         NewLaunch();
         BootToLobby();
@@ -69,8 +67,7 @@ public sealed class SaveSafetyTests : LaunchTestBase
         Assert.True(Data.User.enableAdsReward);
         Controller.User.ShowAdsReward();
         Host.SetMinimized(true);
-        App.Reset();
-        Stage.Reset();
+        Kill();
 
         NewLaunch();
         BootToLobby();
@@ -88,8 +85,7 @@ public sealed class SaveSafetyTests : LaunchTestBase
         LaunchAndEarn(345);
         if (withBackup) Host.SetMinimized(true);
         else File.Delete(PrefsFile + KeyValueStore.BackupSuffix);
-        App.Reset();
-        Stage.Reset();
+        Kill();
         var text = File.ReadAllText(PrefsFile);
         File.WriteAllText(PrefsFile, text.Replace("\\u0022gem\\u0022:345", "\\u0022gem\\u0022:\\u0022lots\\u0022").Replace("\"gem\":345", "\"gem\":\"lots\""));
         Assert.NotEqual(text, File.ReadAllText(PrefsFile));
@@ -173,8 +169,7 @@ public sealed class SaveSafetyTests : LaunchTestBase
         Host.Step(2);
         KeyValueStore.WaitForWrites();
         Assert.False(KeyValueStore.LastSaveFailed);
-        App.Reset();
-        Stage.Reset();
+        Kill();
         NewLaunch();
         BootToLobby();
         Assert.Equal(360, Data.User.userData.saveData.gem);
@@ -191,8 +186,7 @@ public sealed class SaveSafetyTests : LaunchTestBase
         Assert.True(Host.Click(popup.m_btnSFX));
         Assert.True(Host.Click(popup.m_btnLanguage));
         Host.Step((int)(Save.SavePointInterval * 60) + 2);
-        App.Reset();
-        Stage.Reset();
+        Kill();
 
         NewLaunch();
         BootToLobby();

@@ -1,29 +1,17 @@
 namespace Ninefold.Tests.Startup;
 
 /// <summary>A real launch on the headless host: the launch scene, its start sequence and the lobby.</summary>
-public abstract class LaunchTestBase : IDisposable
+public abstract class LaunchTestBase : HeadlessTestBase
 {
-    private static readonly PicturePainter s_painter = new();
-
-    internal HeadlessHost Host = null!;
-    internal string DataDir = null!;
-
     protected LaunchTestBase() => NewLaunch();
 
     /// <summary>A fresh process on the same data folder (or a new one the first time).</summary>
     internal void NewLaunch(string? country = null, Action? beforeLaunch = null)
     {
-        var dir = DataDir;
         // The last process ends (its quit handlers save its records) before the new one starts.
-        Host?.Shutdown();
-        TestGame.Reset();
-        Graphics.Text = null;
-        Graphics.Pictures = s_painter;
-        Host = new HeadlessHost();
-        Templates.Reset();
-        Scenes.Reset();
-        AnimationClips.Reset();
-        DataDir = dir ?? TestGame.NewDataDir();
+        EndLaunch();
+        NewHost();
+        if (DataDir.Length == 0) DataDir = TestGame.NewDataDir();
         KeyValueStore.Open(DataDir);
         App.DataFolder = DataDir;
         App.CountryOverride = country ?? "US";
@@ -43,18 +31,6 @@ public abstract class LaunchTestBase : IDisposable
     internal void BootToLobby() => Assert.True(Host.RunUntil(() => InLobby, 600), "the lobby never opened");
 
     internal static string[] Errors => GameLog.Errors.ToArray();
-
-    public void Dispose()
-    {
-        Host.Shutdown();
-        Stage.Reset();
-        Templates.Reset();
-        Scenes.Reset();
-        AnimationClips.Reset();
-        App.Reset();
-        Graphics.Pictures = null;
-        GC.SuppressFinalize(this);
-    }
 }
 
 public sealed class StartSequenceTests : LaunchTestBase

@@ -5,31 +5,25 @@ using Ninefold.Tests.Text;
 namespace Ninefold.Tests.Term;
 
 /// <summary>The consent scene on the headless host, entered through the manager's faded switch.</summary>
-public sealed class ConsentTests : IDisposable
+public sealed class ConsentTests : HeadlessTestBase
 {
-    private HeadlessHost m_host = null!;
     private TextEngine? m_text;
 
     private SceneTerm Enter(string country, int termKR = 0, int termEU = 0, bool realText = false)
     {
-        TestGame.Reset();
-        m_host = new HeadlessHost();
-        Graphics.Pictures = new PicturePainter();
+        EndLaunch();
+        NewHost();
         if (realText) Graphics.Text = m_text = new TextEngine(Path.Combine(TextEngineFixture.AssetsRoot, "Fonts"));
-        Templates.Reset();
-        Scenes.Reset();
-        AnimationClips.Reset();
         ShellContent.Register();
         SceneTerm.Register();
         Scenes.Register("SceneLobby", () => new Node("LobbyStandIn"));
         App.CountryOverride = country;
-        TestGame.Boot(reset: false);
+        BootGame();
         KeyValueStore.SetInt(UITermsKR.TermKey, termKR);
         KeyValueStore.SetInt(UITermEU.TermKey, termEU);
-        TranslateManager.Instance.Init();
-        TranslateManager.Instance.SetLanguageData(TranslateManager.LANGUAGE_TYPE.EN);
+        UseEnglish();
         UIManager.Instance.SetScene<SceneTerm>(true);
-        Assert.True(m_host.RunUntil(() => !UIManager.Instance.IsSwitchingScene, 400));
+        Assert.True(Host.RunUntil(() => !UIManager.Instance.IsSwitchingScene, 400));
         Assert.Equal(SceneTerm.SceneName, Scenes.ActiveScene);
         return Stage.FindOfType<SceneTerm>()!;
     }
@@ -38,7 +32,7 @@ public sealed class ConsentTests : IDisposable
 
     private void FinishLeaving()
     {
-        Assert.True(m_host.RunUntil(() => !UIManager.Instance.IsSwitchingScene, 400));
+        Assert.True(Host.RunUntil(() => !UIManager.Instance.IsSwitchingScene, 400));
         Assert.Equal("SceneLobby", Scenes.ActiveScene);
     }
 
@@ -59,30 +53,30 @@ public sealed class ConsentTests : IDisposable
     public void OneKoreanTickStoresNothingAndTheSecondLocksBothAndLeavesAfterOneSecond()
     {
         var panel = Enter("KR").m_objKorean;
-        Assert.True(m_host.Click(panel.m_toggleUsed));
+        Assert.True(Host.Click(panel.m_toggleUsed));
         Assert.True(panel.m_toggleUsed.IsOn);
-        m_host.Step(180);
+        Host.Step(180);
         Assert.Equal(0, KeyValueStore.GetInt(UITermsKR.TermKey));
         Assert.False(Leaving);
 
         // Turned off again before the other: it simply stays off.
-        Assert.True(m_host.Click(panel.m_toggleUsed));
-        Assert.True(m_host.Click(panel.m_togglePersonal));
-        m_host.Step(120);
+        Assert.True(Host.Click(panel.m_toggleUsed));
+        Assert.True(Host.Click(panel.m_togglePersonal));
+        Host.Step(120);
         Assert.False(panel.m_toggleUsed.IsOn);
         Assert.Equal(0, KeyValueStore.GetInt(UITermsKR.TermKey));
 
-        Assert.True(m_host.Click(panel.m_toggleUsed));
+        Assert.True(Host.Click(panel.m_toggleUsed));
         Assert.False(panel.m_toggleUsed.Interactable);
         Assert.False(panel.m_togglePersonal.Interactable);
         // A locked tick does not turn off.
-        m_host.Click(panel.m_togglePersonal);
+        Host.Click(panel.m_togglePersonal);
         Assert.True(panel.m_togglePersonal.IsOn);
 
-        m_host.Step(50);
+        Host.Step(50);
         Assert.Equal(0, KeyValueStore.GetInt(UITermsKR.TermKey));
         Assert.False(Leaving);
-        m_host.Step(12);
+        Host.Step(12);
         Assert.Equal(1, KeyValueStore.GetInt(UITermsKR.TermKey));
         Assert.True(Leaving);
         FinishLeaving();
@@ -93,20 +87,20 @@ public sealed class ConsentTests : IDisposable
     public void OkWithoutTheTickAsksAgainAndItsNoButtonStoresAndLeaves()
     {
         var panel = Enter("DE").m_objEurope;
-        Assert.True(m_host.Click(panel.m_btnOK));
+        Assert.True(Host.Click(panel.m_btnOK));
         Assert.False(panel.m_objWelcome.ActiveInHierarchy);
         Assert.False(panel.m_objTerm.ActiveInHierarchy);
         Assert.True(panel.m_objWithdraw.ActiveInHierarchy);
         Assert.Equal(0, KeyValueStore.GetInt(UITermEU.TermKey));
 
         // Back to the terms; the tick keeps its state.
-        Assert.True(m_host.Click(panel.m_btnWithdrawYes));
+        Assert.True(Host.Click(panel.m_btnWithdrawYes));
         Assert.True(panel.m_objTerm.ActiveInHierarchy);
         Assert.False(panel.m_objWithdraw.ActiveInHierarchy);
         Assert.False(panel.m_toggleAccept.IsOn);
 
-        Assert.True(m_host.Click(panel.m_btnOK));
-        Assert.True(m_host.Click(panel.m_btnWithdrawNo));
+        Assert.True(Host.Click(panel.m_btnOK));
+        Assert.True(Host.Click(panel.m_btnWithdrawNo));
         Assert.Equal(1, KeyValueStore.GetInt(UITermEU.TermKey));
         FinishLeaving();
         Assert.False(Controller.User.IsCheckEUTerm());
@@ -118,12 +112,12 @@ public sealed class ConsentTests : IDisposable
         var panel = Enter("IT").m_objEurope;
         var opened = new List<string>();
         App.UrlOpener = opened.Add;
-        Assert.True(m_host.Click(panel.m_btnPolicy));
+        Assert.True(Host.Click(panel.m_btnPolicy));
         Assert.Equal([StoreSetting.Current.privacyPolicyUrl], opened);
         Assert.StartsWith("https://", opened[0]);
 
-        Assert.True(m_host.Click(panel.m_toggleAccept));
-        Assert.True(m_host.Click(panel.m_btnOK));
+        Assert.True(Host.Click(panel.m_toggleAccept));
+        Assert.True(Host.Click(panel.m_btnOK));
         Assert.Equal(1, KeyValueStore.GetInt(UITermEU.TermKey));
         FinishLeaving();
     }
@@ -138,7 +132,7 @@ public sealed class ConsentTests : IDisposable
         for (int i = 0; i < 3; i++)
         {
             Assert.True(UIManager.Instance.AndroidBackKey());
-            m_host.Step(30);
+            Host.Step(30);
         }
         Assert.Equal(SceneTerm.SceneName, Scenes.ActiveScene);
         Assert.False(Leaving);
@@ -151,7 +145,7 @@ public sealed class ConsentTests : IDisposable
     public void TheKoreanTextsAreSizedToScrollInFullAndAreCutAtThePanelEdges()
     {
         var panel = Enter("KR", realText: true).m_objKorean;
-        m_host.Step(2);
+        Host.Step(2);
         var text = panel.m_textUsed;
         Assert.Equal(TextAssets.Load(UITermsKR.TermPath)!.Replace("\r\n", "\n").TrimEnd(), text.Text);
         Assert.Contains("이용약관", text.Text);
@@ -162,21 +156,21 @@ public sealed class ConsentTests : IDisposable
         Assert.True(scroll.MaxOffset > scroll.Size.y, "the terms are several panels long");
 
         // Drag the text up by a fair distance, then wheel all the way down.
-        var centre = Host.ScreenPointOf(scroll);
-        m_host.Drag(centre + new Vec2(0, 100), centre - new Vec2(0, 100), 8);
+        var centre = HeadlessHost.ScreenPointOf(scroll);
+        Host.Drag(centre + new Vec2(0, 100), centre - new Vec2(0, 100), 8);
         Assert.InRange(scroll.ScrollOffset, 150f, scroll.MaxOffset);
         for (int i = 0; i < 400 && scroll.ScrollOffset < scroll.MaxOffset; i++)
         {
-            m_host.EnqueueWheel(-1, centre);
-            m_host.Step();
+            Host.EnqueueWheel(-1, centre);
+            Host.Step();
         }
         Assert.Equal(scroll.MaxOffset, scroll.ScrollOffset, 0.5f);
 
         // Every quad of the text lies within the viewport, on screen.
-        m_host.Step();
-        var top = Host.ScreenPointOf(scroll).y - scroll.Size.y * 0.5f * Screen.PixelsPerLayoutUnit;
+        Host.Step();
+        var top = HeadlessHost.ScreenPointOf(scroll).y - scroll.Size.y * 0.5f * Screen.PixelsPerLayoutUnit;
         var bottom = top + scroll.Size.y * Screen.PixelsPerLayoutUnit;
-        var quads = m_host.Recorder.DrawCalls.Where(q => q.Source == text).ToList();
+        var quads = Host.Recorder.DrawCalls.Where(q => q.Source == text).ToList();
         Assert.NotEmpty(quads);
         Assert.All(quads, q =>
         {
@@ -198,32 +192,24 @@ public sealed class ConsentTests : IDisposable
         var panel = Enter("DE", realText: true).m_objEurope;
         TranslateManager.Instance.SetLanguageData(language);
         Controller.Setting.m_eventChangeLanguage.Invoke();
-        m_host.Step();
+        Host.Step();
         // The confirmation card is drawn too, so that its text can be checked in the same frame.
         panel.m_objWithdraw.SetActive(true);
-        m_host.Step();
+        Host.Step();
         foreach (var label in new[] { panel.m_objTerm.Children.OfType<Label>().Single(), panel.m_objWithdraw.Children.OfType<Label>().Single() })
         {
             Assert.InRange(label.PreferredHeight, 1f, label.Size.y);
             // Glyph textures carry a pixel or two of padding beyond the shaped width.
             float boxPixels = label.Size.x * Screen.PixelsPerLayoutUnit;
-            var quads = m_host.Recorder.DrawCalls.Where(q => q.Source == label).ToList();
+            var quads = Host.Recorder.DrawCalls.Where(q => q.Source == label).ToList();
             Assert.NotEmpty(quads);
             Assert.All(quads, q => Assert.True(MathF.Abs(q.Width) <= boxPixels + 4, $"a line {q.Width} px wide in a {boxPixels} px box"));
         }
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        m_host?.Shutdown();
-        Stage.Reset();
-        Templates.Reset();
-        Scenes.Reset();
-        AnimationClips.Reset();
-        Graphics.Pictures = null;
-        Graphics.Text = null;
+        base.Dispose();
         m_text?.Dispose();
-        App.CountryOverride = null;
-        App.UrlOpener = null;
     }
 }

@@ -185,7 +185,7 @@ public sealed class EffectManager : Node
 
     private static string CurrentTilePicture()
     {
-        var context = Controller.Ingame.m_ingameData ?? Data.Ingame.ingameData;
+        var context = Controller.Ingame.CurrentGame;
         return context.isNormalGame ? Pictures.TileNormal : Pictures.TileSudoku;
     }
 

@@ -9,7 +9,7 @@ namespace Ninefold;
 /// with a short change effect, and the lock over the spare slot. It sits in the band between
 /// the tray and the banner and follows the banner's height.
 /// </summary>
-public sealed class UIGameBottom : RectNode
+public sealed class UIGameBottom : HudBar
 {
     public const float Height = 88f;
     /// <summary>The switch's knob rests here when on (left) and off (right).</summary>
@@ -18,9 +18,6 @@ public sealed class UIGameBottom : RectNode
     private const float ItemsCentreX = 139f;
     private const float LandscapeGap = 40f;
 
-    public readonly SceneGame? m_sceneGame;
-    /// <summary>Everything the bar draws; the screen shake moves this.</summary>
-    public readonly RectNode m_transRoot;
     public readonly UIImage m_objSpareLock;
     public readonly Button m_btnRotation;
     public readonly UIImage m_objEnableRotation;
@@ -41,30 +38,17 @@ public sealed class UIGameBottom : RectNode
     public readonly Label m_textKeyEffectCount;
     public int m_prevKeyItemCount;
 
-    private readonly Action m_onChangeRotation;
-    private readonly Action m_onChangeEnableBomb;
-    private readonly Action m_onChangeItemCount;
-    private readonly Action m_onChangeAlertLuckySpin;
-    private readonly Action m_onCheckSpareLock;
     private readonly Action m_onChangeBanner;
-    private readonly Action m_onClickRotation;
-    private readonly Action m_onClickBomb;
-    private readonly Action m_onClickLuckySpin;
     private readonly Action m_onCompleteAds;
     private int m_layoutVersion = -1;
     private float m_layoutBanner = -1f;
     private Sequence? m_seqTextPosi;
 
-    public UIGameBottom(SceneGame? sceneGame = null) : base(nameof(UIGameBottom))
+    public UIGameBottom(SceneGame? sceneGame = null) : base(nameof(UIGameBottom), sceneGame)
     {
-        m_sceneGame = sceneGame;
         AnchorMin = AnchorMax = new Vec2(0.5f, 0f);
         SizeDelta = new Vec2(720f, Height);
         AnchoredPosition = new Vec2(0f, Height * 0.5f);
-
-        m_transRoot = new RectNode("Root");
-        AddChild(m_transRoot);
-        m_transRoot.Stretch();
 
         m_objSpareLock = new UIImage("SpareLock", Pictures.IconLock) { SizeDelta = new Vec2(72f, 72f), RaycastTarget = false };
         m_transRoot.AddChild(m_objSpareLock);
@@ -81,8 +65,10 @@ public sealed class UIGameBottom : RectNode
         m_objEnableRotationIcon = Knob("EnableRotationIcon", Pictures.ToggleKnobOn, Color.FromRgb(0x3DB043));
         m_objDisableRotationIcon = Knob("DisableRotationIcon", Pictures.ToggleKnobOff, Color.FromRgb(0x8A93A8));
 
-        m_btnBomb = RoundButton("BtnBomb", Pictures.IconBomb, new Vec2(-62f, 0f));
-        m_btnLuckySpin = RoundButton("BtnLuckySpin", Pictures.IconTicket, new Vec2(48f, 0f));
+        m_btnBomb = RoundButton("BtnBomb", Pictures.IconBomb, 80f, 60f, OnClickBomb);
+        Place(m_btnBomb, new Vec2(-62f, 0f));
+        m_btnLuckySpin = RoundButton("BtnLuckySpin", Pictures.IconTicket, 80f, 60f, OnClickLuckySpin);
+        Place(m_btnLuckySpin, new Vec2(48f, 0f));
         m_objAlertLuckySpin = new UIImage("AlertLuckySpin", Pictures.IconAlert) { SizeDelta = new Vec2(32f, 32f), RaycastTarget = false };
         m_btnLuckySpin.AddChild(m_objAlertLuckySpin);
         m_objAlertLuckySpin.AnchoredPosition = new Vec2(28f, 28f);
@@ -102,15 +88,13 @@ public sealed class UIGameBottom : RectNode
         m_objKeyEffect.m_transRoot.AddChild(m_textKeyEffectCount);
         m_objKeyEffect.SetActive(false);
 
-        m_onChangeRotation = OnChangeRotation;
-        m_onChangeEnableBomb = OnChangeEnableBomb;
-        m_onChangeItemCount = OnChangeItemCount;
-        m_onChangeAlertLuckySpin = OnChangeAlerLuckySpin;
-        m_onCheckSpareLock = CheckSpareLock;
+        Follow(Controller.Ingame.m_eventChangeRotation, OnChangeRotation);
+        Follow(Controller.Ingame.m_eventChangeBomb, OnChangeEnableBomb);
+        Follow(Controller.Item.m_eventChangeItemCount, OnChangeItemCount);
+        Follow(Controller.LuckySpin.m_eventChangeLuckySpin, OnChangeAlerLuckySpin);
+        Follow(Controller.Ingame.m_eventChangeBlock, CheckSpareLock);
+        Follow(m_btnRotation, OnClickRotation);
         m_onChangeBanner = () => m_layoutBanner = -1f;
-        m_onClickRotation = OnClickRotation;
-        m_onClickBomb = OnClickBomb;
-        m_onClickLuckySpin = OnClickLuckySpin;
         m_onCompleteAds = CallbackCompleteAds;
 
         UIHoverHint.Set(m_btnRotation, "Tutorial_Rotate");
@@ -150,26 +134,13 @@ public sealed class UIGameBottom : RectNode
         return knob;
     }
 
-    private Button RoundButton(string name, string icon, Vec2 position)
-    {
-        var button = new Button(name, Pictures.ButtonRound) { SizeDelta = new Vec2(80f, 80f) };
-        Place(button, position);
-        var glyph = new UIImage("Icon", icon) { SizeDelta = new Vec2(60f, 60f), RaycastTarget = false };
-        button.AddChild(glyph);
-        glyph.AnchoredPosition = new Vec2(0f, 3f);
-        return button;
-    }
-
-    private static IngameData Context => Controller.Ingame.m_ingameData ?? Data.Ingame.ingameData;
-    private static SaveIngame Current => Context.GetSaveIngame;
-    private static AnalyticsManager.PLACE_TYPE CurrentPlace => AnalyticsManager.GetPlace(Context.isNormalGame);
-
     // ---- life cycle ------------------------------------------------------------------------
 
     protected override void OnShown()
     {
         base.OnShown();
-        AddEvent();
+        // The orchestration can be made again (a new launch): its banner event is looked up at each showing.
+        Listen(AdManager.Instance.m_eventChangeBannerHeight, m_onChangeBanner);
         SetInit();
         OnChangeAlerLuckySpin();
         OnChangeEnableBomb();
@@ -177,32 +148,6 @@ public sealed class UIGameBottom : RectNode
         OnChangeRotation();
         m_layoutBanner = -1f;
         Layout();
-    }
-
-    protected override void OnHidden()
-    {
-        RemoveEvent();
-        base.OnHidden();
-    }
-
-    private void AddEvent()
-    {
-        Listen(Controller.Ingame.m_eventChangeRotation, m_onChangeRotation);
-        Listen(Controller.Ingame.m_eventChangeBomb, m_onChangeEnableBomb);
-        Listen(Controller.Item.m_eventChangeItemCount, m_onChangeItemCount);
-        Listen(Controller.LuckySpin.m_eventChangeLuckySpin, m_onChangeAlertLuckySpin);
-        Listen(Controller.Ingame.m_eventChangeBlock, m_onCheckSpareLock);
-        Listen(AdManager.Instance.m_eventChangeBannerHeight, m_onChangeBanner);
-        m_btnRotation.AddListener(m_onClickRotation);
-        m_btnBomb.AddListener(m_onClickBomb);
-        m_btnLuckySpin.AddListener(m_onClickLuckySpin);
-    }
-
-    private void RemoveEvent()
-    {
-        m_btnRotation.RemoveListener(m_onClickRotation);
-        m_btnBomb.RemoveListener(m_onClickBomb);
-        m_btnLuckySpin.RemoveListener(m_onClickLuckySpin);
     }
 
     public override void Update()
@@ -258,7 +203,7 @@ public sealed class UIGameBottom : RectNode
 
     public void OnChangeRotation()
     {
-        bool isOn = Context.isRotation;
+        bool isOn = Controller.Ingame.CurrentGame.isRotation;
         m_objEnableRotation.SetActive(isOn);
         m_objEnableRotationIcon.SetActive(isOn);
         m_objDisableRotation.SetActive(!isOn);
@@ -324,7 +269,7 @@ public sealed class UIGameBottom : RectNode
     public void OnClickRotation()
     {
         SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.button);
-        if (Context.isRotation || Controller.Item.GetCount(ITEM_TYPE.ROTATION) > 0)
+        if (Controller.Ingame.CurrentGame.isRotation || Controller.Item.GetCount(ITEM_TYPE.ROTATION) > 0)
         {
             Controller.Ingame.ChangeRatotion();
             return;

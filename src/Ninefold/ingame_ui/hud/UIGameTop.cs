@@ -8,7 +8,7 @@ namespace Ninefold;
 /// the two key markers, the shop and pause buttons, and the gem counter that slides in from
 /// the left while gems are collected. It holds no game state and redraws on the controllers' events.
 /// </summary>
-public sealed class UIGameTop : RectNode
+public sealed class UIGameTop : HudBar
 {
     public const float Height = 214f;
     public const float CoinHiddenX = -300f;
@@ -18,9 +18,6 @@ public sealed class UIGameTop : RectNode
 
     /// <summary>Width of the quest gauge when full, in layout units.</summary>
     public readonly float m_maxGaugeValue = 490f;
-    public readonly SceneGame? m_sceneGame;
-    /// <summary>Everything the bar draws; the screen shake moves this.</summary>
-    public readonly RectNode m_transRoot;
     public readonly Button m_btnShop;
     public readonly UIImage m_objAlertFreeAds;
     public readonly Label m_textScoreLabel;
@@ -40,13 +37,6 @@ public sealed class UIGameTop : RectNode
     public string m_spriteCoin = Pictures.IconGem;
     public string m_spriteRotation = Pictures.IconRotation;
 
-    private readonly Action m_onChangeFreeShopAds;
-    private readonly Action<long, long> m_onChangeGauge;
-    private readonly Action<int> m_onChangeQuestReward;
-    private readonly Action m_onChangeScore;
-    private readonly Action m_onChangeCoin;
-    private readonly Action m_onClickShop;
-    private readonly Action m_onClickPause;
     private readonly Action<float> m_onCoinIn;
     private readonly Action<float> m_onCoinOut;
     // Frames until the crown moves to the best score's new width (a countdown, not a sequence, as it runs every move).
@@ -55,20 +45,17 @@ public sealed class UIGameTop : RectNode
     // Gem-counter slides under way; none means the counter rests parked.
     private int m_coinSlides;
 
-    public UIGameTop(SceneGame? sceneGame = null) : base(nameof(UIGameTop))
+    public UIGameTop(SceneGame? sceneGame = null) : base(nameof(UIGameTop), sceneGame)
     {
-        m_sceneGame = sceneGame;
         AnchorMin = AnchorMax = new Vec2(0.5f, 1f);
         Pivot = new Vec2(0.5f, 1f);
         SizeDelta = new Vec2(720f, Height);
         AnchoredPosition = Vec2.Zero;
 
-        m_transRoot = new RectNode("Root");
-        AddChild(m_transRoot);
-        m_transRoot.Stretch();
-
-        m_btnPause = RoundButton("BtnPause", Pictures.IconPause, new Vec2(0f, 1f), new Vec2(64f, -58f));
-        m_btnShop = RoundButton("BtnShop", Pictures.IconShop, new Vec2(1f, 1f), new Vec2(-64f, -58f));
+        m_btnPause = RoundButton("BtnPause", Pictures.IconPause, 88f, 58f, OnClickPause);
+        Place(m_btnPause, new Vec2(0f, 1f), new Vec2(64f, -58f));
+        m_btnShop = RoundButton("BtnShop", Pictures.IconShop, 88f, 58f, OnClickShop);
+        Place(m_btnShop, new Vec2(1f, 1f), new Vec2(-64f, -58f));
         m_objAlertFreeAds = new UIImage("AlertFreeAds", Pictures.IconAlert) { SizeDelta = new Vec2(36f, 36f), RaycastTarget = false };
         m_btnShop.AddChild(m_objAlertFreeAds);
         m_objAlertFreeAds.AnchoredPosition = new Vec2(30f, 30f);
@@ -132,13 +119,11 @@ public sealed class UIGameTop : RectNode
         m_textCoin.AnchoredPosition = new Vec2(28f, 0f);
         SetCoin(CoinHiddenX, 0f);
 
-        m_onChangeFreeShopAds = OnChangeFreeShopAds;
-        m_onChangeGauge = OnChangeGauge;
-        m_onChangeQuestReward = OnChangeQuestReward;
-        m_onChangeScore = OnChangeScore;
-        m_onChangeCoin = OnChangeCoin;
-        m_onClickShop = OnClickShop;
-        m_onClickPause = OnClickPause;
+        Follow(Controller.User.m_eventChangeAdsReward, OnChangeFreeShopAds);
+        Follow(Controller.Quest.m_eventChangeQuestScore, OnChangeGauge);
+        Follow(Controller.Quest.m_eventGetQuestReward, OnChangeQuestReward);
+        Follow(Controller.Ingame.m_eventChangeScore, OnChangeScore);
+        Follow(Controller.User.m_eventChangeGem, OnChangeCoin);
         m_onCoinIn = v => SetCoin(Lerp(CoinParkedX(), 0f, v), v);
         m_onCoinOut = v => SetCoin(Lerp(0f, CoinParkedX(), v), 1f - v);
 
@@ -182,16 +167,6 @@ public sealed class UIGameTop : RectNode
         WorldPosition = new Vec3(shape.panelX, shape.panelTop, 0f);
     }
 
-    private Button RoundButton(string name, string icon, Vec2 anchor, Vec2 position)
-    {
-        var button = new Button(name, Pictures.ButtonRound) { SizeDelta = new Vec2(88f, 88f) };
-        Place(button, anchor, position);
-        var glyph = new UIImage("Icon", icon) { SizeDelta = new Vec2(58f, 58f), RaycastTarget = false };
-        button.AddChild(glyph);
-        glyph.AnchoredPosition = new Vec2(0f, 3f);
-        return button;
-    }
-
     private void Place(RectNode node, Vec2 anchor, Vec2 position)
     {
         m_transRoot.AddChild(node);
@@ -201,16 +176,11 @@ public sealed class UIGameTop : RectNode
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
-    private static IngameData Context => Controller.Ingame.m_ingameData ?? Data.Ingame.ingameData;
-    private static SaveIngame Current => Context.GetSaveIngame;
-    private static AnalyticsManager.PLACE_TYPE CurrentPlace => AnalyticsManager.GetPlace(Context.isNormalGame);
-
     // ---- life cycle ------------------------------------------------------------------------
 
     protected override void OnShown()
     {
         base.OnShown();
-        AddEvent();
         OnChangeCoin();
         OnChangeFreeShopAds();
         OnChangeScore();
@@ -220,7 +190,6 @@ public sealed class UIGameTop : RectNode
 
     protected override void OnHidden()
     {
-        RemoveEvent();
         m_coinSlides = 0;
         ParkCoin();
         base.OnHidden();
@@ -251,23 +220,6 @@ public sealed class UIGameTop : RectNode
     }
 
     private void ParkCoin() => SetCoin(CoinParkedX(), 0f);
-
-    private void AddEvent()
-    {
-        Listen(Controller.User.m_eventChangeAdsReward, m_onChangeFreeShopAds);
-        Listen(Controller.Quest.m_eventChangeQuestScore, m_onChangeGauge);
-        Listen(Controller.Quest.m_eventGetQuestReward, m_onChangeQuestReward);
-        Listen(Controller.Ingame.m_eventChangeScore, m_onChangeScore);
-        Listen(Controller.User.m_eventChangeGem, m_onChangeCoin);
-        m_btnShop.AddListener(m_onClickShop);
-        m_btnPause.AddListener(m_onClickPause);
-    }
-
-    private void RemoveEvent()
-    {
-        m_btnShop.RemoveListener(m_onClickShop);
-        m_btnPause.RemoveListener(m_onClickPause);
-    }
 
     // ---- handlers --------------------------------------------------------------------------
 
@@ -307,7 +259,7 @@ public sealed class UIGameTop : RectNode
     public void OnChangeScore()
     {
         long score = Current.score;
-        long best = Math.Max(score, Controller.Ingame.GetScore(SCORE_TYPE.TOTAL, Context.isNormalGame));
+        long best = Math.Max(score, Controller.Ingame.GetScore(SCORE_TYPE.TOTAL, Controller.Ingame.CurrentGame.isNormalGame));
         m_textScore.SetNumber(score);
         m_textBestScore.SetNumber(best);
         if (!ActiveInHierarchy) return;

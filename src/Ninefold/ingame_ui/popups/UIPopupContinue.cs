@@ -52,21 +52,9 @@ public sealed class UIPopupContinue : PopupBaseAnimation
 
     public UIPopupContinue() : base(nameof(UIPopupContinue))
     {
-        m_imgPanel = new UIImage("ImgPanel", Pictures.PanelPopup) { SizeDelta = new Vec2(600f, 780f) };
-        AddChild(m_imgPanel);
-
-        var title = new UIImage("ImgTitle", Pictures.PanelTitle) { SizeDelta = new Vec2(460f, 100f), RaycastTarget = false };
-        m_imgPanel.AddChild(title);
-        title.AnchorMin = title.AnchorMax = new Vec2(0.5f, 1f);
-        title.AnchoredPosition = new Vec2(0f, -14f);
-        m_textTitle = new Label("TextTitle") { FontSize = 44f, Color = Color.White, SizeDelta = new Vec2(380f, 70f) };
-        title.AddChild(m_textTitle);
-        m_textTitle.AnchoredPosition = new Vec2(0f, 10f);
-
-        m_btnClose = new Button("BtnClose", Pictures.ButtonClose) { SizeDelta = new Vec2(84f, 84f) };
-        m_imgPanel.AddChild(m_btnClose);
-        m_btnClose.AnchorMin = m_btnClose.AnchorMax = new Vec2(1f, 1f);
-        m_btnClose.AnchoredPosition = new Vec2(-8f, -28f);
+        m_imgPanel = DialogParts.Panel(this, Pictures.PanelPopup, new Vec2(600f, 780f));
+        DialogParts.Ribbon(m_imgPanel, -14f, new Vec2(380f, 70f), 10f, out m_textTitle);
+        m_btnClose = DialogParts.CornerClose(m_imgPanel, new Vec2(-8f, -28f));
 
         // The gem balance, so the player sees whether the price is covered.
         m_rectCoin = new RectNode("RectCoin") { SizeDelta = new Vec2(200f, 60f) };
@@ -146,9 +134,9 @@ public sealed class UIPopupContinue : PopupBaseAnimation
         return label;
     }
 
-    private static SaveIngame Current => (Controller.Ingame.m_ingameData ?? Data.Ingame.ingameData).GetSaveIngame;
+    private static SaveIngame Current => Controller.Ingame.CurrentGame.GetSaveIngame;
     private static AnalyticsManager.PLACE_TYPE CurrentPlace =>
-        AnalyticsManager.GetPlace((Controller.Ingame.m_ingameData ?? Data.Ingame.ingameData).isNormalGame);
+        AnalyticsManager.GetPlace(Controller.Ingame.CurrentGame.isNormalGame);
 
     /// <summary>The two ways out, handed over right after opening: continue (with whether an ad paid) or end.</summary>
     public void SetContinueEvent(Action<bool> actionContinue, Action actionEnd)

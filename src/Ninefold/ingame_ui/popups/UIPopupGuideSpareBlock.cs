@@ -58,7 +58,7 @@ public sealed class UIPopupGuideSpareBlock : PopupBase
     public void SetData()
     {
         int target = 0;
-        var slots = (Controller.Ingame.m_ingameData ?? Data.Ingame.ingameData).GetSaveIngame.blockDatas;
+        var slots = Controller.Ingame.CurrentGame.GetSaveIngame.blockDatas;
         if (slots != null)
             for (int i = 0; i < 3 && i < slots.Length; i++)
                 if (slots[i] != null)

@@ -54,21 +54,9 @@ public sealed class UIPopupPause : PopupBaseAnimation
 
     public UIPopupPause() : base(nameof(UIPopupPause))
     {
-        m_imgPanel = new UIImage("ImgPanel", Pictures.PanelPopup) { SizeDelta = new Vec2(600f, 800f) };
-        AddChild(m_imgPanel);
-
-        var title = new UIImage("ImgTitle", Pictures.PanelTitle) { SizeDelta = new Vec2(460f, 100f), RaycastTarget = false };
-        m_imgPanel.AddChild(title);
-        title.AnchorMin = title.AnchorMax = new Vec2(0.5f, 1f);
-        title.AnchoredPosition = new Vec2(0f, -14f);
-        m_textTitle = new Label("TextTitle") { FontSize = 44f, Color = Color.White, SizeDelta = new Vec2(380f, 70f) };
-        title.AddChild(m_textTitle);
-        m_textTitle.AnchoredPosition = new Vec2(0f, 10f);
-
-        m_btnClose = new Button("BtnClose", Pictures.ButtonClose) { SizeDelta = new Vec2(84f, 84f) };
-        m_imgPanel.AddChild(m_btnClose);
-        m_btnClose.AnchorMin = m_btnClose.AnchorMax = new Vec2(1f, 1f);
-        m_btnClose.AnchoredPosition = new Vec2(-8f, -28f);
+        m_imgPanel = DialogParts.Panel(this, Pictures.PanelPopup, new Vec2(600f, 800f));
+        DialogParts.Ribbon(m_imgPanel, -14f, new Vec2(380f, 70f), 10f, out m_textTitle);
+        m_btnClose = DialogParts.CornerClose(m_imgPanel, new Vec2(-8f, -28f));
 
         (m_btnBGM, m_imgBGM, m_textBGM) = Switch("BtnBGM", -170f);
         (m_btnSFX, m_imgSFX, m_textSFX) = Switch("BtnSFX", 0f);
@@ -129,8 +117,7 @@ public sealed class UIPopupPause : PopupBaseAnimation
         return (button, label);
     }
 
-    private static IngameData Context => Controller.Ingame.m_ingameData ?? Data.Ingame.ingameData;
-    private static AnalyticsManager.PLACE_TYPE CurrentPlace => AnalyticsManager.GetPlace(Context.isNormalGame);
+    private static AnalyticsManager.PLACE_TYPE CurrentPlace => AnalyticsManager.GetPlace(Controller.Ingame.CurrentGame.isNormalGame);
     private static SaveSetting Settings => Data.Setting.settingData.saveData;
 
     // ---- life cycle ------------------------------------------------------------------------
@@ -246,7 +233,7 @@ public sealed class UIPopupPause : PopupBaseAnimation
         var place = CurrentPlace;
         RemoveButtonEvent();
         Controller.Ingame.ReleaseGame();
-        Controller.Ingame.InitGame(Context.isNormalGame);
+        Controller.Ingame.InitGame(Controller.Ingame.CurrentGame.isNormalGame);
         var ui = UIManager.Instance;
         ui.SetScene<SceneGame>(true, ui.CloseAllPopup);
         AnalyticsManager.Instance.ClickRestart(place);

@@ -48,13 +48,11 @@ public sealed class UIPopupTutorial : PopupBase
 
     private int m_layoutVersion = -1;
 
-    private static IngameData Context => Controller.Ingame.m_ingameData ?? Data.Ingame.ingameData;
-
     public void SetTranslate()
     {
         // The last step of sudoku mode is about the 3 x 3 box.
-        bool isBox = !Context.isNormalGame && Context.tutorialIndex == 3;
-        m_textMessage.SetKey(Context.tutorialIndex == 0 ? "Tutorial_Drag" : isBox ? "Tutorial_FillBox" : "Tutorial_FillLine");
+        bool isBox = !Controller.Ingame.CurrentGame.isNormalGame && Controller.Ingame.CurrentGame.tutorialIndex == 3;
+        m_textMessage.SetKey(Controller.Ingame.CurrentGame.tutorialIndex == 0 ? "Tutorial_Drag" : isBox ? "Tutorial_FillBox" : "Tutorial_FillLine");
     }
 
     /// <summary>The message sits in the play layout's help place, whatever the screen's shape.</summary>

@@ -117,7 +117,7 @@ public sealed class UIPopupNewRecord : PopupBaseAnimation
     {
         m_textBestScore.SetActive(true);
         yield return ResultCountUp.CountUp(m_textBestScoreValue,
-            Controller.Ingame.GetScore(SCORE_TYPE.TODAY, Data.Ingame.ingameData.isNormalGame), false);
+            Controller.Ingame.GetScore(SCORE_TYPE.TODAY, Controller.Ingame.CurrentGame.isNormalGame), false);
     }
 
     public override void AddButtonEvent() => m_btnOK.AddListener(OnClickOK);

@@ -119,7 +119,7 @@ public sealed class UIPopupResult : PopupBaseAnimation
         return button;
     }
 
-    private static bool IsNormal => Data.Ingame.ingameData.isNormalGame;
+    private static bool IsNormal => Controller.Ingame.CurrentGame.isNormalGame;
 
     protected override void OnShown()
     {
@@ -164,7 +164,7 @@ public sealed class UIPopupResult : PopupBaseAnimation
     private IEnumerator ShowResultEffect()
     {
         bool isNormal = IsNormal;
-        StartSequence(ResultCountUp.CountUp(m_textScoreValue, Data.Ingame.ingameData.GetSaveIngame.score, true));
+        StartSequence(ResultCountUp.CountUp(m_textScoreValue, Controller.Ingame.CurrentGame.GetSaveIngame.score, true));
         yield return new WaitForSeconds(StepWait);
         StartSequence(ResultCountUp.CountUp(m_textTodayBestValue, Controller.Ingame.GetScore(SCORE_TYPE.TODAY, isNormal), true));
         yield return new WaitForSeconds(StepWait);

@@ -41,7 +41,7 @@ public sealed class UIPopupTodayBest : PopupBaseAnimation
     }
 
     private void SetData() =>
-        m_textBestScore.text = Controller.Ingame.GetScore(SCORE_TYPE.TODAY, Data.Ingame.ingameData.isNormalGame).ToString();
+        m_textBestScore.text = Controller.Ingame.GetScore(SCORE_TYPE.TODAY, Controller.Ingame.CurrentGame.isNormalGame).ToString();
 
     private void SetTranslate()
     {

@@ -32,7 +32,7 @@ public sealed class UIPopupUpdateRecord : PopupBaseAnimation
         base.OnShown();
         Listen(Controller.Setting.m_eventChangeLanguage, SetTranslate);
         SoundManager.Instance.PlayEffectSound(SOUND_EFFECT_TYPE.newRecord_ingame);
-        m_textBestScore.text = Controller.Ingame.GetScore(SCORE_TYPE.TODAY, Data.Ingame.ingameData.isNormalGame).ToString();
+        m_textBestScore.text = Controller.Ingame.GetScore(SCORE_TYPE.TODAY, Controller.Ingame.CurrentGame.isNormalGame).ToString();
         SetTranslate();
     }
 

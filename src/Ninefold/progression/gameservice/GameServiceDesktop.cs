@@ -23,6 +23,8 @@ public sealed class GameServiceDesktop : IGameService
     /// <summary>Opens the game's own leaderboard or achievement screen (the second argument: one leaderboard's id).</summary>
     public static Action<SCREEN, string?>? ScreenRequested { get; set; }
 
+    private static readonly bool s_reset = Statics.Register(() => (ScreenRequested, s_active) = (null, null));
+
     public sealed class BestEntry
     {
         public long score;
@@ -53,8 +55,7 @@ public sealed class GameServiceDesktop : IGameService
     // The records' save points write the state of the backend in use, so that the boards never
     // run ahead of the bests saved with the profile.
     private static GameServiceDesktop? s_active;
-
-    static GameServiceDesktop() => Save.Saving += () => s_active?.WriteChangedState();
+    private static readonly Action s_writeActive = () => s_active?.WriteChangedState();
 
     public State Records => m_state;
 
@@ -66,6 +67,8 @@ public sealed class GameServiceDesktop : IGameService
         m_state = LoadState();
         m_isStateChanged = false;
         s_active = this;
+        Save.Saving -= s_writeActive;
+        Save.Saving += s_writeActive;
         // Its writer is built on a worker, so that the first save point in play does not build it.
         var sample = new State { leaderboards = { ["id"] = new BestEntry() }, achievements = { ["id"] = default } };
         Task.Run(() => JsonSerializer.Serialize(sample, GameJson.Options));

@@ -30,7 +30,11 @@ public sealed class GameServiceManager : IGameService
 
     public IGameService? BackendOrNull => m_backend;
 
-    internal static void ResetForTests() => s_instance = null;
+    private static readonly bool s_reset = Statics.Register(() =>
+    {
+        s_instance = null;
+        CreateBackend = CreateConfiguredBackend;
+    });
 
     public SaveDataValid GetSaveDataValid => Backend.GetSaveDataValid;
 

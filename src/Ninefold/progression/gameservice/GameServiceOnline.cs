@@ -59,6 +59,8 @@ public sealed class GameServiceOnline : IGameService, IRankedGameService
     /// <summary>Where refusals are shown: a title key and a message key of the translation table.</summary>
     public static Action<string, string>? NoticeRequested { get; set; }
 
+    private static readonly bool s_reset = Statics.Register(() => NoticeRequested = null);
+
     public readonly ChangeEvent m_eventChangeBoard = new();
 
     private readonly Uri m_server;

@@ -21,7 +21,7 @@ public static class GameServiceScreens
         {
             GameServiceDesktop.SCREEN.ACHIEVEMENTS => UIPopupLeaderboard.TAB.ACHIEVEMENT,
             GameServiceDesktop.SCREEN.LEADERBOARD => id == Data.Achievement.GetLeaderboardSudokuID ? UIPopupLeaderboard.TAB.SUDOKU : UIPopupLeaderboard.TAB.CLASSIC,
-            _ => Data.Ingame.ingameData.isNormalGame ? UIPopupLeaderboard.TAB.CLASSIC : UIPopupLeaderboard.TAB.SUDOKU,
+            _ => Controller.Ingame.CurrentGame.isNormalGame ? UIPopupLeaderboard.TAB.CLASSIC : UIPopupLeaderboard.TAB.SUDOKU,
         };
         popup.SetTab(tab);
         return popup;

@@ -23,6 +23,11 @@ public sealed class GameServiceSetting
     public string LeaderboardUrl => LeaderboardUrlOverride ?? leaderboardUrl;
 
     private static GameServiceSetting? s_current;
+    private static readonly bool s_reset = Statics.Register(() =>
+    {
+        Reload();
+        LeaderboardUrlOverride = null;
+    });
 
     public static GameServiceSetting Current
     {

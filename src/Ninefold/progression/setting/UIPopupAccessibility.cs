@@ -7,19 +7,16 @@ namespace Ninefold;
 /// reduced motion, each a row with its switch. They are kept with the other settings and take
 /// effect at once.
 /// </summary>
-public sealed class UIPopupAccessibility : PopupBaseAnimation
+public sealed class UIPopupAccessibility : ClosablePanelPopup
 {
     public const string ColorBlindKey = "Access_ColorBlind";
     public const string HighContrastKey = "Access_HighContrast";
     public const string ReducedMotionKey = "Access_ReducedMotion";
 
-    public readonly UIImage m_imgPanel;
-    public readonly Button m_btnClose;
     public readonly Button m_btnColorBlind;
     public readonly Button m_btnHighContrast;
     public readonly Button m_btnReducedMotion;
 
-    private readonly BMFontBestFit m_fitTitle;
     private readonly BMFontBestFit m_fitColorBlind;
     private readonly BMFontBestFit m_fitHighContrast;
     private readonly BMFontBestFit m_fitReducedMotion;
@@ -28,20 +25,12 @@ public sealed class UIPopupAccessibility : PopupBaseAnimation
     private readonly UIPopupSetting.Switch m_switchReducedMotion;
     private readonly Action m_onChange;
     private readonly Action m_onTranslate;
-    private readonly Action m_onClose;
     private readonly Action m_onColorBlind;
     private readonly Action m_onHighContrast;
     private readonly Action m_onReducedMotion;
 
-    public UIPopupAccessibility() : base(nameof(UIPopupAccessibility))
+    public UIPopupAccessibility() : base(nameof(UIPopupAccessibility), Pictures.PanelAccessibility, new Vec2(600, 600))
     {
-        m_imgPanel = DialogParts.Panel(this, Pictures.PanelAccessibility, new Vec2(600, 600));
-        m_fitTitle = DialogParts.Title(m_imgPanel, out _);
-        m_btnClose = new Button("BtnClose", Pictures.ButtonClose) { SizeDelta = new Vec2(84, 84) };
-        m_imgPanel.AddChild(m_btnClose);
-        m_btnClose.AnchorMin = m_btnClose.AnchorMax = new Vec2(1f, 1f);
-        m_btnClose.AnchoredPosition = new Vec2(-22, -30);
-
         m_btnColorBlind = UIPopupSetting.Row(m_imgPanel, "BtnColorBlind", 110, Pictures.TileColorBlindLight, out _, out _, out m_fitColorBlind, 265);
         m_switchColorBlind = new UIPopupSetting.Switch(m_btnColorBlind);
         m_btnHighContrast = UIPopupSetting.Row(m_imgPanel, "BtnHighContrast", -20, Pictures.TileNormalContrast, out _, out _, out m_fitHighContrast, 265);
@@ -51,7 +40,6 @@ public sealed class UIPopupAccessibility : PopupBaseAnimation
 
         m_onChange = SetSwitches;
         m_onTranslate = SetTranslate;
-        m_onClose = OnClickClose;
         m_onColorBlind = () => Toggle(Controller.Setting.ChangeColorBlind);
         m_onHighContrast = () => Toggle(Controller.Setting.ChangeHighContrast);
         m_onReducedMotion = () => Toggle(Controller.Setting.ChangeReducedMotion);
@@ -83,7 +71,7 @@ public sealed class UIPopupAccessibility : PopupBaseAnimation
 
     public override void AddButtonEvent()
     {
-        m_btnClose.AddListener(m_onClose);
+        base.AddButtonEvent();
         m_btnColorBlind.AddListener(m_onColorBlind);
         m_btnHighContrast.AddListener(m_onHighContrast);
         m_btnReducedMotion.AddListener(m_onReducedMotion);
@@ -91,27 +79,15 @@ public sealed class UIPopupAccessibility : PopupBaseAnimation
 
     public override void RemoveButtonEvent()
     {
-        m_btnClose.RemoveListener(m_onClose);
+        base.RemoveButtonEvent();
         m_btnColorBlind.RemoveListener(m_onColorBlind);
         m_btnHighContrast.RemoveListener(m_onHighContrast);
         m_btnReducedMotion.RemoveListener(m_onReducedMotion);
-    }
-
-    public override void AndroidBackKey()
-    {
-        base.AndroidBackKey();
-        if (popupState == POPUP_ANIMATION_STATE.OPEN_COMPLETE) Close();
     }
 
     private static void Toggle(Action change)
     {
         DialogParts.PlayButton();
         change();
-    }
-
-    private void OnClickClose()
-    {
-        DialogParts.PlayButton();
-        Close();
     }
 }

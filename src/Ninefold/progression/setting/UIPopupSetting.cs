@@ -7,7 +7,7 @@ namespace Ninefold;
 /// press steps to the next one) and the version. What it shows follows the setting's change
 /// events, so the pause popup's switches and this one always agree.
 /// </summary>
-public sealed class UIPopupSetting : PopupBaseAnimation
+public sealed class UIPopupSetting : ClosablePanelPopup
 {
     public const string TitleKey = "Setting_Title";
     public const string MusicKey = "Setting_Music";
@@ -18,9 +18,6 @@ public sealed class UIPopupSetting : PopupBaseAnimation
     public const string LanguageNameKey = "Normal69";
     public const string VersionFormat = "{0} {1}";
 
-    public readonly UIImage m_imgPanel;
-    public readonly Label m_textTitle;
-    public readonly Button m_btnClose;
     public readonly Button m_btnBGM;
     public readonly Button m_btnSFX;
     public readonly Button m_btnVibrator;
@@ -38,7 +35,6 @@ public sealed class UIPopupSetting : PopupBaseAnimation
     public readonly Button m_btnAccessibility;
     private readonly BMFontBestFit m_fitAccessibility;
 
-    private readonly BMFontBestFit m_fitTitle;
     private readonly BMFontBestFit m_fitBGM;
     private readonly BMFontBestFit m_fitSFX;
     private readonly BMFontBestFit m_fitVibrator;
@@ -51,16 +47,8 @@ public sealed class UIPopupSetting : PopupBaseAnimation
     private readonly Switch m_switchSFX;
     private readonly Switch m_switchVibrator;
 
-    public UIPopupSetting() : base(nameof(UIPopupSetting))
+    public UIPopupSetting() : base(nameof(UIPopupSetting), Pictures.PanelSetting, new Vec2(600, 920))
     {
-        m_imgPanel = DialogParts.Panel(this, Pictures.PanelSetting, new Vec2(600, 920));
-        m_fitTitle = DialogParts.Title(m_imgPanel, out m_textTitle);
-
-        m_btnClose = new Button("BtnClose", Pictures.ButtonClose) { SizeDelta = new Vec2(84, 84) };
-        m_imgPanel.AddChild(m_btnClose);
-        m_btnClose.AnchorMin = m_btnClose.AnchorMax = new Vec2(1f, 1f);
-        m_btnClose.AnchoredPosition = new Vec2(-22, -30);
-
         m_btnBGM = Row(m_imgPanel, "BtnBGM", 260, Pictures.SettingMusicOff, out m_imgBGM, out m_textBGM, out m_fitBGM, 265, m_rowParts);
         m_switchBGM = new Switch(m_btnBGM, m_rowParts);
         m_btnSFX = Row(m_imgPanel, "BtnSFX", 130, Pictures.SettingSoundOn, out m_imgSFX, out m_textSFX, out m_fitSFX, 265, m_rowParts);
@@ -160,7 +148,7 @@ public sealed class UIPopupSetting : PopupBaseAnimation
 
     public override void AddButtonEvent()
     {
-        m_btnClose.AddListener(OnClickClose);
+        base.AddButtonEvent();
         m_btnBGM.AddListener(OnClickBGM);
         m_btnSFX.AddListener(OnClickSFX);
         m_btnVibrator.AddListener(OnClickVibrator);
@@ -170,24 +158,12 @@ public sealed class UIPopupSetting : PopupBaseAnimation
 
     public override void RemoveButtonEvent()
     {
-        m_btnClose.RemoveListener(OnClickClose);
+        base.RemoveButtonEvent();
         m_btnBGM.RemoveListener(OnClickBGM);
         m_btnSFX.RemoveListener(OnClickSFX);
         m_btnVibrator.RemoveListener(OnClickVibrator);
         m_btnLanguage.RemoveListener(OnClickLanguage);
         m_btnAccessibility.RemoveListener(OnClickAccessibility);
-    }
-
-    public override void AndroidBackKey()
-    {
-        base.AndroidBackKey();
-        if (popupState == POPUP_ANIMATION_STATE.OPEN_COMPLETE) Close();
-    }
-
-    private void OnClickClose()
-    {
-        DialogParts.PlayButton();
-        Close();
     }
 
     private void OnClickBGM()

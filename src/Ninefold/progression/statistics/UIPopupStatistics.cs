@@ -8,7 +8,7 @@ namespace Ninefold;
 /// and under them a bar chart of the last 30 games' scores (classic and sudoku bars told apart
 /// by colour and by a mark on the sudoku ones).
 /// </summary>
-public sealed class UIPopupStatistics : PopupBaseAnimation
+public sealed class UIPopupStatistics : ClosablePanelPopup
 {
     public const string TitleKey = "Lobby_Statistics";
     public const string LastGamesKey = "Stats_LastGames";
@@ -23,8 +23,6 @@ public sealed class UIPopupStatistics : PopupBaseAnimation
     private static readonly Color s_classic = Color.FromRgb(0xF5A524);
     private static readonly Color s_sudoku = Color.FromRgb(0x1FB3A3);
 
-    public readonly UIImage m_imgPanel;
-    public readonly Button m_btnClose;
     /// <summary>The values, [row, 0] classic and [row, 1] sudoku.</summary>
     public readonly Label[,] m_textValues = new Label[RowKeys.Length, 2];
     public readonly Label[] m_textRows = new Label[RowKeys.Length];
@@ -35,18 +33,10 @@ public sealed class UIPopupStatistics : PopupBaseAnimation
     /// <summary>One bar per kept game, oldest on the left.</summary>
     public readonly UIImage[] m_bars = new UIImage[SaveStatistics.LastGamesKept];
     private readonly UIImage[] m_marks = new UIImage[SaveStatistics.LastGamesKept];
-    private readonly BMFontBestFit m_fitTitle;
-    private readonly Action m_onClose;
     private readonly Action m_onTranslate;
 
-    public UIPopupStatistics() : base(nameof(UIPopupStatistics))
+    public UIPopupStatistics() : base(nameof(UIPopupStatistics), Pictures.PanelStatistics, new Vec2(640, 1060))
     {
-        m_imgPanel = DialogParts.Panel(this, Pictures.PanelStatistics, new Vec2(640, 1060));
-        m_fitTitle = DialogParts.Title(m_imgPanel, out _);
-        m_btnClose = new Button("BtnClose", Pictures.ButtonClose) { SizeDelta = new Vec2(84, 84) };
-        m_imgPanel.AddChild(m_btnClose);
-        m_btnClose.AnchorMin = m_btnClose.AnchorMax = new Vec2(1f, 1f);
-        m_btnClose.AnchoredPosition = new Vec2(-22, -30);
 
         m_textClassic = Text("TextClassic", new Vec2(ClassicX, 385), 140, 30, Color.FromRgb(0xC8720E));
         m_textSudoku = Text("TextSudoku", new Vec2(SudokuX, 385), 140, 30, Color.FromRgb(0x0F7F74));
@@ -74,7 +64,6 @@ public sealed class UIPopupStatistics : PopupBaseAnimation
             m_marks[i] = mark;
         }
         m_textNoGames = Text("TextNoGames", new Vec2(0, ChartBottom + ChartHeight / 2), 520, 30, DialogParts.InkSoft);
-        m_onClose = OnClickClose;
         m_onTranslate = SetTranslate;
     }
 
@@ -148,21 +137,5 @@ public sealed class UIPopupStatistics : PopupBaseAnimation
             m_marks[i].AnchoredPosition = new Vec2(0, height / 2 - 6);
         }
         m_textNoGames.SetActive(games.Count == 0);
-    }
-
-    public override void AddButtonEvent() => m_btnClose.AddListener(m_onClose);
-
-    public override void RemoveButtonEvent() => m_btnClose.RemoveListener(m_onClose);
-
-    public override void AndroidBackKey()
-    {
-        base.AndroidBackKey();
-        if (popupState == POPUP_ANIMATION_STATE.OPEN_COMPLETE) Close();
-    }
-
-    private void OnClickClose()
-    {
-        DialogParts.PlayButton();
-        Close();
     }
 }

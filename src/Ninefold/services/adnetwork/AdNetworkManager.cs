@@ -149,4 +149,10 @@ public sealed class AdNetworkManager : IAdsManager
 
     public REWARD_AD_STATE GetRewardState(REWARD_AD_TYPE type) =>
         m_dicReward.TryGetValue(type, out var reward) ? reward.GetState() : REWARD_AD_STATE.NONE;
+
+    public float BannerHeight => SimulatedAdNetwork.BannerHeight;
+
+    public ChangeEvent BannerHeightChanged => SimulatedAdNetwork.BannerHeightChanged;
+
+    public bool IsShowingFullScreen => SimulatedAdNetwork.IsShowingFullScreen;
 }

@@ -57,7 +57,7 @@ public sealed class SimulatedAdNetwork : Node
     public static float BannerHeight => s_instance != null && !s_instance.IsDestroyed ? s_instance.Overlay.BannerHeight : 0f;
 
     /// <summary>Fired when the banner appears, disappears or changes height.</summary>
-    public static readonly ChangeEvent BannerHeightChanged = new();
+    public static readonly ChangeEvent BannerHeightChanged = Statics.Event();
 
     /// <summary>Whether a full-screen ad (or a banner's landing page) covers the game.</summary>
     public static bool IsShowingFullScreen => s_instance != null && !s_instance.IsDestroyed && s_instance.Overlay.IsFullScreenShown;
@@ -116,8 +116,7 @@ public sealed class SimulatedAdNetwork : Node
         });
     }
 
-    /// <summary>Forgets the network and everything it showed (tests start from a fresh launch).</summary>
-    public static void ResetForTests()
+    private static readonly bool s_reset = Statics.Register(() =>
     {
         s_instance?.Destroy();
         s_instance = null;
@@ -125,8 +124,7 @@ public sealed class SimulatedAdNetwork : Node
         ForceNoFill = false;
         RaiseAdEventsOnMainThread = false;
         s_testDevices.Clear();
-        BannerHeightChanged.Clear();
-    }
+    });
 
     // ---- event delivery ------------------------------------------------------------------
 

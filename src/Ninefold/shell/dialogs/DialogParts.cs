@@ -22,14 +22,30 @@ public static class DialogParts
     /// <summary>The ribbon across the top of a panel and the title label on it, fitted to the band.</summary>
     public static BMFontBestFit Title(UIImage panel, out Label title)
     {
+        Ribbon(panel, -12, new Vec2(300, 66), 8, out title);
+        return new BMFontBestFit(title);
+    }
+
+    /// <summary>The ribbon at <paramref name="y"/> from the top of a panel and a white title label of that size on it.</summary>
+    public static void Ribbon(UIImage panel, float y, Vec2 titleSize, float titleY, out Label title)
+    {
         var ribbon = new UIImage("ImgTitle", Pictures.PanelTitle) { SizeDelta = new Vec2(460, 100), RaycastTarget = false };
         panel.AddChild(ribbon);
         ribbon.AnchorMin = ribbon.AnchorMax = new Vec2(0.5f, 1f);
-        ribbon.AnchoredPosition = new Vec2(0, -12);
-        title = new Label("TextTitle") { FontSize = 44, Color = Color.White, SizeDelta = new Vec2(300, 66) };
+        ribbon.AnchoredPosition = new Vec2(0, y);
+        title = new Label("TextTitle") { FontSize = 44, Color = Color.White, SizeDelta = titleSize };
         ribbon.AddChild(title);
-        title.AnchoredPosition = new Vec2(0, 8);
-        return new BMFontBestFit(title);
+        title.AnchoredPosition = new Vec2(0, titleY);
+    }
+
+    /// <summary>The round close button, placed from the top right corner of a panel.</summary>
+    public static Button CornerClose(UIImage panel, Vec2 fromCorner)
+    {
+        var button = new Button("BtnClose", Pictures.ButtonClose) { SizeDelta = new Vec2(84, 84) };
+        panel.AddChild(button);
+        button.AnchorMin = button.AnchorMax = new Vec2(1f, 1f);
+        button.AnchoredPosition = fromCorner;
+        return button;
     }
 
     /// <summary>A picture button near the bottom of a panel with a white label that shrinks to fit.</summary>

@@ -41,7 +41,7 @@ public sealed class Main : Node
     public override void Update()
     {
         // While a full-screen ad covers the game the key is the ad's, as on a phone.
-        if (Input.BackKeyDown && !SimulatedAdNetwork.IsShowingFullScreen) UIManager.Instance.AndroidBackKey();
+        if (Input.BackKeyDown && !AdManager.IsFullScreenAdShown) UIManager.Instance.AndroidBackKey();
         // Until the saves are read the records are empty defaults: no timer runs on them and nothing is written.
         if (!Save.IsLoaded) return;
         Controller.User.CheckAdsRewardTime();
@@ -53,7 +53,7 @@ public sealed class Main : Node
     private static void ShowSaveNotice()
     {
         if (Scenes.ActiveScene == SceneInit.LaunchSceneName || UIManager.Instance.IsSwitchingScene) return;
-        if (SimulatedAdNetwork.IsShowingFullScreen) return;
+        if (AdManager.IsFullScreenAdShown) return;
         var key = Save.TakeNotice();
         if (key == null) return;
         var translate = TranslateManager.Instance;
