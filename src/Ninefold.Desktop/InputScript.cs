@@ -279,6 +279,8 @@ public sealed class InputScript
         "q" => Key.Q,
         "r" => Key.R,
         "t" => Key.T,
+        "pageup" => Key.PageUp,
+        "pagedown" => Key.PageDown,
         "pad-up" => Key.PadUp,
         "pad-down" => Key.PadDown,
         "pad-left" => Key.PadLeft,

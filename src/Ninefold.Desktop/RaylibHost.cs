@@ -40,6 +40,8 @@ internal sealed unsafe class RaylibHost : Host
         (KeyboardKey.Q, Key.Q),
         (KeyboardKey.R, Key.R),
         (KeyboardKey.T, Key.T),
+        (KeyboardKey.PageUp, Key.PageUp),
+        (KeyboardKey.PageDown, Key.PageDown),
     };
 
     private static readonly (GamepadButton raylib, Key key)[] s_padButtons =

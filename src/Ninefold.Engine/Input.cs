@@ -37,6 +37,8 @@ public enum Key
     PadLeftShoulder,
     PadRightShoulder,
     PadSelect,
+    PageUp,
+    PageDown,
 }
 
 public enum PointerAction

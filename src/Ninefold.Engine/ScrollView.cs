@@ -55,6 +55,17 @@ public sealed class ScrollView : RectNode, IRaycastTarget, IPointerHandler
         Apply(offset);
     }
 
+    /// <summary>Scrolls by an amount (down when positive) within bounds; whether the view moved.</summary>
+    public bool ScrollBy(float units)
+    {
+        float before = m_offset;
+        ScrollTo(m_offset + units);
+        return m_offset != before;
+    }
+
+    /// <summary>Whether a pointer press at the view's centre would reach it (nothing covers it).</summary>
+    public bool IsReachable => ActiveInHierarchy && IsUnder(Host.ScreenPointOf(this));
+
     /// <summary>Cuts a label (usually one inside the content) at this viewport's edges.</summary>
     public void Clip(Label label) => label.ClipRect = this;
 

@@ -22,8 +22,12 @@ public sealed class FocusNavigator : RectNode
 
     private static readonly Color s_ring = Color.FromRgb(0xFFD54A);
 
+    /// <summary>Layout units an arrow scrolls a text.</summary>
+    public const float ArrowStep = 60f;
+
     private readonly UIImage[] m_bars = new UIImage[4];
     private readonly List<Selectable> m_candidates = new();
+    private readonly List<ScrollView> m_scrolls = new();
     private Selectable? m_focus;
 
     public FocusNavigator() : base(nameof(FocusNavigator))
@@ -54,8 +58,16 @@ public sealed class FocusNavigator : RectNode
         else if (Input.GetKeyDown(Key.PadLeftShoulder)) Next(-1);
         else if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.PadLeft)) Move(new Vec2(-1, 0));
         else if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.PadRight)) Move(new Vec2(1, 0));
-        else if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.PadUp)) Move(new Vec2(0, 1));
-        else if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.PadDown)) Move(new Vec2(0, -1));
+        else if (Input.GetKeyDown(Key.PageUp)) ScrollPage(-1);
+        else if (Input.GetKeyDown(Key.PageDown)) ScrollPage(1);
+        else if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.PadUp))
+        {
+            if (ScrollTarget()?.ScrollBy(-ArrowStep) != true) Move(new Vec2(0, 1));
+        }
+        else if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.PadDown))
+        {
+            if (ScrollTarget()?.ScrollBy(ArrowStep) != true) Move(new Vec2(0, -1));
+        }
         else if (Input.GetKeyDown(Key.PadA) || ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) && UIManager.Instance.GetCurrentOpenPopup() is not ITextEntry))
             PressFocus();
         PlaceRing();
@@ -96,6 +108,7 @@ public sealed class FocusNavigator : RectNode
     private void Collect()
     {
         m_candidates.Clear();
+        m_scrolls.Clear();
         var roots = Stage.Roots;
         for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
         // Reading order: rows from the top (a row is 40 pixels high), then left to right.
@@ -112,8 +125,43 @@ public sealed class FocusNavigator : RectNode
     {
         if (!node.ActiveInHierarchy) return;
         if (node is Selectable s && IsReachable(s)) m_candidates.Add(s);
+        if (node is ScrollView v && v.MaxOffset > 0 && v.IsReachable) m_scrolls.Add(v);
         var children = node.Children;
         for (int i = 0; i < children.Count; i++) Collect(children[i]);
+    }
+
+    // ---- scrolling texts ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// The text the arrows and the page keys scroll: of those on screen that can scroll, the one
+    /// under the mouse, else the one nearest the focused button, else the first from the top. The
+    /// arrows move the ring once it can scroll no further that way.
+    /// </summary>
+    private ScrollView? ScrollTarget()
+    {
+        Collect();
+        if (m_scrolls.Count == 0) return null;
+        foreach (var view in m_scrolls)
+            if (view.ContainsWorldPoint(Input.PointerWorldPosition)) return view;
+        if (m_focus == null) return m_scrolls[0];
+        var from = CentreOf(m_focus);
+        ScrollView best = m_scrolls[0];
+        float bestDistance = float.MaxValue;
+        foreach (var view in m_scrolls)
+        {
+            float distance = (Host.ScreenPointOf(view) - from).Length;
+            if (distance >= bestDistance) continue;
+            bestDistance = distance;
+            best = view;
+        }
+        return best;
+    }
+
+    /// <summary>A page up or down: the view's height less one arrow step, so a line stays in sight.</summary>
+    private void ScrollPage(int direction)
+    {
+        var view = ScrollTarget();
+        view?.ScrollBy(direction * MathF.Max(ArrowStep, view.Size.y - ArrowStep));
     }
 
     /// <summary>The next (or previous) button in reading order; the first when none has the focus.</summary>

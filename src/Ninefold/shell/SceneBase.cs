@@ -23,6 +23,12 @@ public class SceneBase : Node
     /// <summary>The back key, when no popup is open and no fade is under way.</summary>
     public virtual void AndroidBackKey() { }
 
+    /// <summary>
+    /// Where the line that names the keys may stand without covering anything the player needs:
+    /// its centre in world space, its width and height in layout units. None puts it above the banner.
+    /// </summary>
+    public virtual (Vec2 World, float Width, float Height)? KeyHintPlace => null;
+
     /// <summary>The last popup over the scene closed.</summary>
     public virtual void OnFocus() { }
 

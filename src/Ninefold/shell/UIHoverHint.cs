@@ -99,8 +99,10 @@ public sealed class UIHoverHint : RectNode
     private static Node? Find(Vec2 world)
     {
         var hit = Stage.Hovered;
-        // A popup (or its dimming panel) in front hides the scene's hints.
+        // A popup (or its dimming panel) in front hides the scene's hints, also one that opened
+        // by a key under a mouse that has not moved since (what it hovers is then out of date).
         bool popupInFront = hit != null && IsInPopup(hit);
+        foreach (var open in UIManager.Instance.m_listOpenPopup) popupInFront |= open.isBackRaycastTarget;
         Node? best = null;
         int bestPriority = int.MinValue;
         for (int i = s_nodes.Count - 1; i >= 0; i--)

@@ -30,7 +30,7 @@ public sealed class TextFitCheckTests : LaunchTestBase
         Assert.True(failures.Count == 0, $"{failures.Count} of {cases.Count} texts do not fit:\n" + string.Join("\n", failures));
 
         // Keys the visit must have met in their boxes: those seen breaking before.
-        foreach (var key in new[] { "Continue_WatchAd", "Continue_AdUsed", "Ad_NoAd", "Continue_NoThanks", "Normal295", "Ad_Sponsored", "Normal302", "Normal69", "Item_BombHint", "Lobby_BestScores" })
+        foreach (var key in new[] { "Continue_WatchAd", "Continue_AdUsed", "Ad_NoAd", "Continue_NoThanks", "Normal295", "Ad_Sponsored", "Normal302", "Normal69", "Item_BombHint", "Lobby_BestScores", "Stats_HoursMinutes", "Stats_GamesPlayed", "Access_ColorBlind", KeyHintLine.MenuKeysKey, KeyHintLine.PlayKeysKey })
             Assert.Contains(uses, u => u.Key == key);
 
         // The gallery's page of tightest fits reads the boxes of this visit.
@@ -90,7 +90,13 @@ public sealed class TextFitCheckTests : LaunchTestBase
             AdManager.Instance.ShowBanner(BANNER_TYPE.NORMAL);
             Host.Step(200);
             RecordHints();
+            PressKey(Key.Down); // the line naming the menu keys
+
             Visit<UIPopupSetting>();
+            Visit<UIPopupAccessibility>();
+            // A long time played: three-digit hours beside two-digit minutes.
+            Controller.Statistics.AddPlayTime(true, 123 * 3600 + 45 * 60);
+            Visit<UIPopupStatistics>();
             foreach (bool free in new[] { true, false })
             {
                 Data.User.enableAdsReward = free;
@@ -120,6 +126,14 @@ public sealed class TextFitCheckTests : LaunchTestBase
             UI.SetScene<SceneGame>(true);
             Assert.True(Host.RunUntil(() => Scenes.ActiveScene == "SceneGame" && !UI.IsSwitchingScene, 600));
             Host.Step(60);
+            PressKey(Key.Digit1); // the line naming the play keys, over the picked piece
+            // ... and in the landscape HUD panel of a wide window.
+            int width = Screen.Width, height = Screen.Height;
+            Host.Resize(1280, 720);
+            Host.Step(3);
+            Host.Resize(width, height);
+            Host.Step(3);
+            PressKey(Key.Escape);
             Visit<UIPopupPause>();
             Visit<UIPopupNoMove>();
             var save = Data.Ingame.ingameData.GetSaveIngame;
@@ -147,6 +161,12 @@ public sealed class TextFitCheckTests : LaunchTestBase
         {
             TextFitSurvey.Stop();
         }
+    }
+
+    private void PressKey(Key key)
+    {
+        Host.PressKey(key);
+        Host.Step(2);
     }
 
     /// <summary>Every hover hint of the items on screen goes into the one hint label.</summary>

@@ -56,4 +56,18 @@ public class HoverHintSceneTests : PlaySceneTestBase
         Rest(Scene.m_uiTop.m_textScoreLabel);
         Assert.Null(Hint.ShownKey);
     }
+
+    [Fact]
+    public void APopupOpenedByAKeyUnderTheRestingMouseTakesTheHintAway()
+    {
+        Start(true);
+        Rest(Scene.m_uiTop.m_textScoreLabel);
+        Assert.Equal("Hud_Score", Hint.ShownKey);
+        // As the back key opens it: the mouse stays where it was.
+        UI.OpenPopup<UIPopupPause>(0.9f, true, true);
+        Assert.True(Host.RunUntil(() => Open<UIPopupPause>()?.popupState == POPUP_ANIMATION_STATE.OPEN_COMPLETE, 120));
+        Assert.Null(Hint.ShownKey);
+        Host.Step((int)(UIHoverHint.Delay * 60) + 2);
+        Assert.Null(Hint.ShownKey);
+    }
 }

@@ -53,6 +53,23 @@ public sealed class AccessibilitySettingsTests : LaunchTestBase
     }
 
     [Fact]
+    public void InArabicTheSwitchRowsReadFromTheRightLikeTheSettings()
+    {
+        BootToLobby();
+        TranslateManager.Instance.SetLanguageData(TranslateManager.LANGUAGE_TYPE.AR);
+        Assert.True(Host.Click("BtnSetting"));
+        Assert.True(Host.Click(WaitOpen<UIPopupSetting>().m_btnAccessibility));
+        var popup = WaitOpen<UIPopupAccessibility>();
+        var caption = (Label)popup.m_btnColorBlind.Children.First(n => n.Name == "TextColorBlind");
+        var track = (RectNode)popup.m_btnColorBlind.Children.First(n => n.Name == "ImgSwitch");
+        Assert.True(caption.AnchoredPosition.x > 0 && caption.Alignment == TextAlign.Right);
+        Assert.True(track.AnchoredPosition.x < 0);
+
+        Controller.Setting.ChangeLanguage(); // Arabic to Malay
+        Assert.True(caption.AnchoredPosition.x < 0 && caption.Alignment == TextAlign.Left && track.AnchoredPosition.x > 0);
+    }
+
+    [Fact]
     public void WithReducedMotionAComboShakesNothingAndTheSceneFadeIsShorter()
     {
         BootToLobby();

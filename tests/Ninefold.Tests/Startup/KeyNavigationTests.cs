@@ -75,6 +75,7 @@ public sealed class KeyNavigationTests : LaunchTestBase
         Assert.False(UI.m_keyHint.IsShowing);
 
         // The first key in play names the play keys, once; there the keys are the game's, not the ring's.
+        TestGame.SkipTutorials();
         Assert.True(Host.Click("BtnClassic"));
         Assert.True(Host.RunUntil(() => Scenes.ActiveScene == SceneGame.SceneName && !UI.IsSwitchingScene, 600));
         Host.Step(120);
@@ -83,6 +84,80 @@ public sealed class KeyNavigationTests : LaunchTestBase
         Assert.StartsWith("1 2 3 Tab: pick", UI.m_keyHint.Text);
         Assert.Null(Focus.Focus);
         Assert.Equal(1, Stage.FindOfType<SceneGame>()!.m_keyboardPlay.HeldSlot);
+        Assert.Empty(Errors);
+    }
+
+    private static (Vec2 Min, Vec2 Max) WorldRect(RectNode node)
+    {
+        var a = node.LocalToWorld(new Vec3(node.RectMin.x, node.RectMin.y, 0));
+        var b = node.LocalToWorld(new Vec3(node.RectMin.x + node.Size.x, node.RectMin.y + node.Size.y, 0));
+        return (new Vec2(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y)), new Vec2(MathF.Max(a.x, b.x), MathF.Max(a.y, b.y)));
+    }
+
+    private static bool Overlap((Vec2 Min, Vec2 Max) a, (Vec2 Min, Vec2 Max) b) =>
+        a.Min.x < b.Max.x && b.Min.x < a.Max.x && a.Min.y < b.Max.y && b.Min.y < a.Max.y;
+
+    /// <summary>Fails when the shown key line covers a button of the scene or one of the given areas.</summary>
+    private static void AssertTheLineCoversNothing(params (string What, (Vec2 Min, Vec2 Max) Area)[] areas)
+    {
+        Assert.True(UI.m_keyHint.IsShowing);
+        var line = WorldRect((RectNode)UI.m_keyHint.Children[0]);
+        var scene = Stage.FindOfType<SceneBase>()!;
+        var buttons = new List<Button>();
+        void Collect(Node n)
+        {
+            if (!n.ActiveInHierarchy) return;
+            if (n is Button b) buttons.Add(b);
+            foreach (var c in n.Children) Collect(c);
+        }
+        Collect(scene);
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons) Assert.False(Overlap(line, WorldRect(button)), $"the key line covers {button.Name}");
+        foreach (var (what, area) in areas) Assert.False(Overlap(line, area), $"the key line covers {what}");
+    }
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    public void TheKeyLineCoversNoButtonNorTheBoardAndWaitsUnderAPopup(int width, int height)
+    {
+        Host.Resize(width, height);
+        BootToLobby();
+        Press(Key.Down);
+        AssertTheLineCoversNothing(("the best scores", WorldRect(Stage.FindOfType<UILobbyScore>()!)));
+
+        // Under a popup the line waits; it comes back when the popup has closed, its time not run out.
+        TabTo("BtnSetting");
+        Press(Key.Enter);
+        Assert.True(Host.RunUntil(() => UI.GetOpenPopup<UIPopupSetting>() is { popupState: POPUP_ANIMATION_STATE.OPEN_COMPLETE }, 120));
+        Assert.False(UI.m_keyHint.IsShowing);
+        Press(Key.Escape);
+        Assert.True(Host.RunUntil(() => UI.GetOpenPopup<UIPopupSetting>() == null, 120));
+        Host.Step(2);
+        Assert.True(UI.m_keyHint.IsShowing);
+
+        TestGame.SkipTutorials();
+        Assert.True(Host.Click("BtnClassic"));
+        Assert.True(Host.RunUntil(() => Scenes.ActiveScene == SceneGame.SceneName && !UI.IsSwitchingScene, 600));
+        Host.Step(120);
+        Press(Key.Digit2);
+        Press(Key.Enter);
+        float half = PlayLayout.BoardOuterSize * PlayLayout.BoardScale / 2f;
+        var board = PlayLayout.BoardCenter;
+        var areas = new List<(string, (Vec2, Vec2))> { ("the board", (board - new Vec2(half, half), board + new Vec2(half, half))) };
+        for (int slot = 0; slot < 3; slot++)
+        {
+            var at = PlaySceneLayout.TraySlotWorld(slot);
+            // A piece fills at most five cells of its frame either way.
+            float reach = 2.5f * ConstData.blockTileGap * PlayLayout.Shape.trayScale;
+            areas.Add(($"tray slot {slot}", (at - new Vec2(reach, reach), at + new Vec2(reach, reach))));
+        }
+        AssertTheLineCoversNothing([.. areas]);
+        // Beside the tray, at most the rim of the spare slot's pad, never its middle.
+        var spare = PlaySceneLayout.SpareWorld;
+        float pad = PlayLayout.Shape.sparePadSize / 4f;
+        Assert.False(Overlap(WorldRect((RectNode)UI.m_keyHint.Children[0]), (spare - new Vec2(pad, pad), spare + new Vec2(pad, pad))), "the key line covers the spare slot");
+        Assert.StartsWith("1 2 3 Tab: pick", UI.m_keyHint.Text);
         Assert.Empty(Errors);
     }
 }

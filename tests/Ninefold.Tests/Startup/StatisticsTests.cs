@@ -5,9 +5,10 @@ namespace Ninefold.Tests.Startup;
 /// <summary>The statistics record as saves bring it, and the statistics screen from the lobby.</summary>
 public sealed class StatisticsTests : LaunchTestBase
 {
-    private UIPopupStatistics OpenStatistics()
+    private UIPopupStatistics OpenStatistics(Action? beforeOpen = null)
     {
         BootToLobby();
+        beforeOpen?.Invoke();
         Assert.True(Host.Click("BtnStatistics"));
         Assert.True(Host.RunUntil(() => UI.GetOpenPopup<UIPopupStatistics>() is { popupState: POPUP_ANIMATION_STATE.OPEN_COMPLETE }, 200));
         return UI.GetOpenPopup<UIPopupStatistics>()!;
@@ -25,6 +26,30 @@ public sealed class StatisticsTests : LaunchTestBase
         Assert.True(popup.m_textNoGames.ActiveInHierarchy);
         Assert.All(popup.m_bars, b => Assert.False(b.ActiveInHierarchy));
         Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void InArabicTheRowsReadFromTheRightAndTheNextLanguageTurnsThemBack()
+    {
+        var popup = OpenStatistics(() =>
+        {
+            Controller.Statistics.AddGame(true, 120);
+            Controller.Statistics.AddGame(false, 80);
+            TranslateManager.Instance.SetLanguageData(TranslateManager.LANGUAGE_TYPE.AR);
+        });
+        // The row names on the right and aligned to it, classic beside them, sudoku beyond; the oldest bar on the right.
+        var name = popup.m_textRows[0];
+        RectNode classic = popup.m_textValues[0, 0], sudoku = popup.m_textValues[0, 1], oldest = popup.m_bars[0], newest = popup.m_bars[1];
+        Assert.True(name.AnchoredPosition.x > 0 && name.Alignment == TextAlign.Right);
+        Assert.True(classic.AnchoredPosition.x < 0 && sudoku.AnchoredPosition.x < classic.AnchoredPosition.x);
+        Assert.True(popup.m_textClassic.AnchoredPosition.x < 0);
+        Assert.True(oldest.AnchoredPosition.x > newest.AnchoredPosition.x);
+
+        Controller.Setting.ChangeLanguage(); // Arabic to Malay
+        Assert.True(name.AnchoredPosition.x < 0 && name.Alignment == TextAlign.Left);
+        Assert.True(classic.AnchoredPosition.x > 0 && sudoku.AnchoredPosition.x > classic.AnchoredPosition.x);
+        Assert.True(oldest.AnchoredPosition.x < newest.AnchoredPosition.x);
+        Assert.Equal(TranslateManager.Instance.dicTotalLanguege[TranslateManager.LANGUAGE_TYPE.MS]["Stats_GamesPlayed"], name.Text);
     }
 
     public static TheoryData<string, string> DamagedRecords => new()

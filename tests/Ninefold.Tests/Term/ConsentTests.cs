@@ -180,6 +180,42 @@ public sealed class ConsentTests : HeadlessTestBase
         Assert.Contains(quads, q => q.V0 > 0 || q.V1 < 1); // a line across an edge is cut, not dropped
     }
 
+    [Fact]
+    public void TheKeysScrollTheTextTheyAreNearAndTheArrowsMoveOnAtItsEnd()
+    {
+        var panel = Enter("KR", realText: true).m_objKorean;
+        Host.Step(2);
+        var used = panel.m_scrollUsed;
+        var personal = panel.m_scrollPersonal;
+        void Press(Key key)
+        {
+            Host.PressKey(key);
+            Host.Step(2);
+        }
+
+        // With no focus and the mouse elsewhere, the page keys scroll the first text by about a view, back to the top again.
+        Host.PointerMove(new Vec2(2, 2));
+        Press(Key.PageDown);
+        Assert.InRange(used.ScrollOffset, used.Size.y / 2, used.Size.y);
+        Assert.Equal(0f, personal.ScrollOffset);
+        Press(Key.PageUp);
+        Assert.Equal(0f, used.ScrollOffset);
+
+        // The text under the mouse takes the keys; an arrow scrolls it a step.
+        Host.PointerMove(HeadlessHost.ScreenPointOf(personal));
+        Press(Key.Down);
+        Assert.Equal(FocusNavigator.ArrowStep, personal.ScrollOffset, 0.5f);
+        Assert.Equal(0f, used.ScrollOffset);
+
+        // At the text's end the arrow moves the focus ring instead.
+        Host.PointerMove(new Vec2(2, 2));
+        for (int i = 0; i < 200 && used.ScrollOffset < used.MaxOffset; i++) Press(Key.PageDown);
+        Assert.Equal(used.MaxOffset, used.ScrollOffset, 0.5f);
+        Press(Key.Down);
+        Assert.NotNull(UIManager.Instance.m_focusNavigator.Focus);
+        Assert.Equal(used.MaxOffset, used.ScrollOffset, 0.5f);
+    }
+
     [Theory]
     [InlineData(TranslateManager.LANGUAGE_TYPE.TH)]
     [InlineData(TranslateManager.LANGUAGE_TYPE.JA)]

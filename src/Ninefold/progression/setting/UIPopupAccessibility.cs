@@ -20,6 +20,8 @@ public sealed class UIPopupAccessibility : ClosablePanelPopup
     private readonly BMFontBestFit m_fitColorBlind;
     private readonly BMFontBestFit m_fitHighContrast;
     private readonly BMFontBestFit m_fitReducedMotion;
+    /// <summary>The parts of the rows, which swap sides for a right-to-left language.</summary>
+    private readonly List<RectNode> m_rowParts = new();
     private readonly UIPopupSetting.Switch m_switchColorBlind;
     private readonly UIPopupSetting.Switch m_switchHighContrast;
     private readonly UIPopupSetting.Switch m_switchReducedMotion;
@@ -31,12 +33,14 @@ public sealed class UIPopupAccessibility : ClosablePanelPopup
 
     public UIPopupAccessibility() : base(nameof(UIPopupAccessibility), Pictures.PanelAccessibility, new Vec2(600, 600))
     {
-        m_btnColorBlind = UIPopupSetting.Row(m_imgPanel, "BtnColorBlind", 110, Pictures.TileColorBlindLight, out _, out _, out m_fitColorBlind, 265);
-        m_switchColorBlind = new UIPopupSetting.Switch(m_btnColorBlind);
-        m_btnHighContrast = UIPopupSetting.Row(m_imgPanel, "BtnHighContrast", -20, Pictures.TileNormalContrast, out _, out _, out m_fitHighContrast, 265);
-        m_switchHighContrast = new UIPopupSetting.Switch(m_btnHighContrast);
-        m_btnReducedMotion = UIPopupSetting.Row(m_imgPanel, "BtnReducedMotion", -150, Pictures.IconRotation, out _, out _, out m_fitReducedMotion, 265);
-        m_switchReducedMotion = new UIPopupSetting.Switch(m_btnReducedMotion);
+        m_btnColorBlind = UIPopupSetting.Row(m_imgPanel, "BtnColorBlind", 110, Pictures.TileColorBlindLight, out _, out var colorBlind, out m_fitColorBlind, 265, m_rowParts);
+        m_switchColorBlind = new UIPopupSetting.Switch(m_btnColorBlind, m_rowParts);
+        m_btnHighContrast = UIPopupSetting.Row(m_imgPanel, "BtnHighContrast", -20, Pictures.TileNormalContrast, out _, out var highContrast, out m_fitHighContrast, 265, m_rowParts);
+        m_switchHighContrast = new UIPopupSetting.Switch(m_btnHighContrast, m_rowParts);
+        m_btnReducedMotion = UIPopupSetting.Row(m_imgPanel, "BtnReducedMotion", -150, Pictures.IconRotation, out _, out var reducedMotion, out m_fitReducedMotion, 265, m_rowParts);
+        m_switchReducedMotion = new UIPopupSetting.Switch(m_btnReducedMotion, m_rowParts);
+        // These captions say more than the settings' one-word rows: they may take two lines of the row.
+        foreach (var caption in new[] { colorBlind, highContrast, reducedMotion }) caption.SizeDelta = new Vec2(265, 96);
 
         m_onChange = SetSwitches;
         m_onTranslate = SetTranslate;
@@ -56,6 +60,7 @@ public sealed class UIPopupAccessibility : ClosablePanelPopup
 
     private void SetTranslate()
     {
+        RightToLeft.Mirror([.. m_rowParts]);
         m_fitTitle.SetKey(UIPopupSetting.AccessibilityKey);
         m_fitColorBlind.SetKey(ColorBlindKey);
         m_fitHighContrast.SetKey(HighContrastKey);

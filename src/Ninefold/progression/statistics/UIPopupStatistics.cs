@@ -20,6 +20,8 @@ public sealed class UIPopupStatistics : ClosablePanelPopup
     private const float ChartWidth = 540f, ChartHeight = 280f, ChartBottom = -440f;
     /// <summary>Centres of the two value columns.</summary>
     private const float ClassicX = 82f, SudokuX = 228f;
+    /// <summary>A value's box: narrower than the columns' pitch, so neighbouring values never run together.</summary>
+    private const float ValueWidth = 124f;
     private static readonly Color s_classic = Color.FromRgb(0xF5A524);
     private static readonly Color s_sudoku = Color.FromRgb(0x1FB3A3);
 
@@ -33,6 +35,8 @@ public sealed class UIPopupStatistics : ClosablePanelPopup
     /// <summary>One bar per kept game, oldest on the left.</summary>
     public readonly UIImage[] m_bars = new UIImage[SaveStatistics.LastGamesKept];
     private readonly UIImage[] m_marks = new UIImage[SaveStatistics.LastGamesKept];
+    /// <summary>The row names, the values and the bars, which swap sides for a right-to-left language.</summary>
+    private readonly List<RectNode> m_mirrored = new();
     private readonly Action m_onTranslate;
 
     public UIPopupStatistics() : base(nameof(UIPopupStatistics), Pictures.PanelStatistics, new Vec2(640, 1060))
@@ -44,8 +48,8 @@ public sealed class UIPopupStatistics : ClosablePanelPopup
         {
             float y = 330 - row * 60;
             m_textRows[row] = Text("TextRow" + row, new Vec2(-155, y), 270, 28, DialogParts.Ink, TextAlign.Left);
-            m_textValues[row, 0] = Text("TextValue" + row + "Classic", new Vec2(ClassicX, y), 136, 28, DialogParts.Ink);
-            m_textValues[row, 1] = Text("TextValue" + row + "Sudoku", new Vec2(SudokuX, y), 136, 28, DialogParts.Ink);
+            m_textValues[row, 0] = Text("TextValue" + row + "Classic", new Vec2(ClassicX, y), ValueWidth, 28, DialogParts.Ink);
+            m_textValues[row, 1] = Text("TextValue" + row + "Sudoku", new Vec2(SudokuX, y), ValueWidth, 28, DialogParts.Ink);
         }
 
         m_textLastGames = Text("TextLastGames", new Vec2(0, -110), 540, 30, DialogParts.Ink);
@@ -59,6 +63,7 @@ public sealed class UIPopupStatistics : ClosablePanelPopup
             m_imgPanel.AddChild(bar);
             bar.AnchoredPosition = new Vec2(-ChartWidth / 2 + step * (i + 0.5f), ChartBottom);
             m_bars[i] = bar;
+            m_mirrored.Add(bar);
             var mark = new UIImage("ImgBarMark" + i) { SizeDelta = new Vec2(step - 8, 5), Color = Color.White, RaycastTarget = false };
             bar.AddChild(mark);
             m_marks[i] = mark;
@@ -72,6 +77,7 @@ public sealed class UIPopupStatistics : ClosablePanelPopup
         var label = new Label(name) { FontSize = size, Color = colour, Alignment = align, SizeDelta = new Vec2(width, 50) };
         m_imgPanel.AddChild(label);
         label.AnchoredPosition = at;
+        m_mirrored.Add(label);
         return label;
     }
 
@@ -85,6 +91,9 @@ public sealed class UIPopupStatistics : ClosablePanelPopup
 
     private void SetTranslate()
     {
+        // Read from the right, the row names stand on the right, classic next to them, and the
+        // newest game's bar on the left.
+        RightToLeft.Mirror([.. m_mirrored]);
         m_fitTitle.SetKey(TitleKey);
         SceneLobby.Fit(m_textClassic, UILobbyButton.ClassicKey, 30f);
         SceneLobby.Fit(m_textSudoku, UILobbyButton.SudokuKey, 30f);
@@ -95,25 +104,21 @@ public sealed class UIPopupStatistics : ClosablePanelPopup
         {
             bool isNormal = mode == 0;
             var s = Controller.Statistics.Get(isNormal);
-            string[] values =
+            long[] values =
             {
-                s.gamesPlayed.ToString(), Controller.Statistics.AverageScore(isNormal).ToString(), s.bestScore.ToString(),
-                s.linesCleared.ToString(), s.boxesCleared.ToString(), s.bestCombo.ToString(), FormatTime(s.secondsPlayed),
+                s.gamesPlayed, Controller.Statistics.AverageScore(isNormal), s.bestScore, s.linesCleared, s.boxesCleared, s.bestCombo,
             };
             for (int row = 0; row < values.Length; row++)
             {
                 var value = m_textValues[row, mode];
                 value.FontSize = 28f;
-                value.SetText(values[row]);
+                value.SetText(values[row].ToString());
             }
+            long minutes = (long)Math.Floor(Math.Max(0, s.secondsPlayed) / 60);
+            var time = m_textValues[values.Length, mode];
+            time.FontSize = 28f;
+            time.SetFormat(TimeKey, minutes / 60, minutes % 60);
         }
-    }
-
-    /// <summary>Hours and minutes, in the language's words.</summary>
-    public static string FormatTime(double seconds)
-    {
-        long minutes = (long)Math.Floor(Math.Max(0, seconds) / 60);
-        return string.Format(TranslateManager.Instance.GetTranslateText(TimeKey), minutes / 60, minutes % 60);
     }
 
     /// <summary>The bars: heights relative to the highest score kept; none at all shows the "no games" line.</summary>

@@ -128,6 +128,16 @@ public sealed class SceneLobby : SceneBase
         ApplyLayout();
     }
 
+    /// <summary>Over the title's wordmark, which says nothing a player needs.</summary>
+    public override (Vec2 World, float Width, float Height)? KeyHintPlace
+    {
+        get
+        {
+            var at = m_textTitle.WorldPosition;
+            return (new Vec2(at.x, at.y), 700f, KeyHintLine.LineHeight);
+        }
+    }
+
     /// <summary>Reached only with no popup open and no fade running: offer to quit.</summary>
     public override void AndroidBackKey()
     {
