@@ -11,7 +11,11 @@ namespace Ninefold.Bench;
 /// allocate nothing. Pictures are the real painted ones; text is synthetic (no fonts needed).
 ///
 /// With --scene SceneGame the real play scene is measured under a bot that drags legal pieces:
-/// steady play, then the heaviest clear (a full board of 81 cells at once).
+/// steady play, then the heaviest clear (a full board of 81 cells at once). The game's random
+/// numbers and so its deals come from a fixed seed: every run plays the same frames.
+///
+/// NINEFOLD_ALLOC_TRACE=1 names, on stderr, the node update, sequence, pointer event, queued work
+/// or part of the frame loop behind each allocation in the measured frames.
 ///
 /// Each measurement also prints resident memory and the managed heap. With --soak SECONDS it
 /// drives random input from the lobby for that long instead, printing memory every --interval
@@ -120,6 +124,8 @@ public static class Program
     {
         var ticks = new long[frames];
         var bytes = new long[frames];
+        // NINEFOLD_ALLOC_TRACE=1 names the code behind the allocating frames (on stderr).
+        if (Environment.GetEnvironmentVariable("NINEFOLD_ALLOC_TRACE") == "1") AllocationTrace.Start(echo: true);
         for (int i = 0; i < frames; i++)
         {
             beforeFrame?.Invoke();
@@ -131,6 +137,7 @@ public static class Program
             ticks[i] = t1 - t0;
             bytes[i] = b1 - b0;
         }
+        AllocationTrace.Stop();
         Array.Sort(ticks);
         double ms(long t) => t * 1000.0 / Stopwatch.Frequency;
         long allocatedFrames = 0, totalBytes = 0;

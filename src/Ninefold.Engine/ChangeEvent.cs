@@ -13,102 +13,80 @@ public interface IEventSource<in THandler> : IEventSource where THandler : Deleg
 }
 
 /// <summary>
-/// A list of parameterless subscribers, fired synchronously in subscription order. Firing
-/// works on a snapshot, so a subscriber may remove itself while the event runs.
+/// Subscribers of one handler type, fired synchronously in subscription order. Firing works on
+/// a snapshot taken only after the list changed, so a subscriber may remove itself while the
+/// event runs and a steady event allocates nothing.
 /// </summary>
-public sealed class ChangeEvent : IEventSource<Action>
+public abstract class EventList<THandler> : IEventSource<THandler> where THandler : Delegate
 {
-    private readonly List<Action> m_list = new();
-    private Action[] m_snapshot = [];
+    private readonly List<THandler> m_list = new();
+    private THandler[] m_snapshot = [];
     private bool m_dirty;
 
     public int Count => m_list.Count;
 
-    public void Add(Action action)
+    public void Add(THandler handler)
     {
-        m_list.Add(action);
-        m_dirty = true;
+        m_list.Add(handler);
+        Changed();
     }
 
-    public void Remove(Action action)
+    public void Remove(THandler handler)
     {
-        if (m_list.Remove(action)) m_dirty = true;
+        if (m_list.Remove(handler)) Changed();
     }
 
-    void IEventSource.Unsubscribe(Delegate handler) => Remove((Action)handler);
+    void IEventSource.Unsubscribe(Delegate handler) => Remove((THandler)handler);
 
     public void Clear()
     {
         m_list.Clear();
-        m_dirty = true;
+        Changed();
     }
 
+    // The old snapshot is let go at once: a view that stopped listening must not stay reachable
+    // through it (a firing in progress keeps its own reference).
+    private void Changed()
+    {
+        m_dirty = true;
+        m_snapshot = [];
+    }
+
+    /// <summary>The subscribers as they are now; empty when there are none.</summary>
+    protected THandler[] Subscribers()
+    {
+        if (m_dirty)
+        {
+            m_snapshot = m_list.ToArray();
+            m_dirty = false;
+        }
+        return m_snapshot;
+    }
+}
+
+/// <summary>Parameterless subscribers.</summary>
+public sealed class ChangeEvent : EventList<Action>
+{
     public void Invoke()
     {
-        if (m_list.Count == 0) return;
-        if (m_dirty)
-        {
-            m_snapshot = m_list.ToArray();
-            m_dirty = false;
-        }
-        foreach (var a in m_snapshot) a();
+        foreach (var a in Subscribers()) a();
     }
 }
 
-/// <summary>A list of subscribers taking one argument.</summary>
-public sealed class ChangeEvent<T> : IEventSource<Action<T>>
+/// <summary>Subscribers taking one argument.</summary>
+public sealed class ChangeEvent<T> : EventList<Action<T>>
 {
-    private readonly List<Action<T>> m_list = new();
-    private Action<T>[] m_snapshot = [];
-    private bool m_dirty;
-
-    public int Count => m_list.Count;
-
-    public void Add(Action<T> action)
-    {
-        m_list.Add(action);
-        m_dirty = true;
-    }
-
-    public void Remove(Action<T> action)
-    {
-        if (m_list.Remove(action)) m_dirty = true;
-    }
-
-    void IEventSource.Unsubscribe(Delegate handler) => Remove((Action<T>)handler);
-
-    public void Clear()
-    {
-        m_list.Clear();
-        m_dirty = true;
-    }
-
     public void Invoke(T value)
     {
-        if (m_list.Count == 0) return;
-        if (m_dirty)
-        {
-            m_snapshot = m_list.ToArray();
-            m_dirty = false;
-        }
-        foreach (var a in m_snapshot) a(value);
+        foreach (var a in Subscribers()) a(value);
     }
 }
 
-/// <summary>A list of subscribers taking two arguments.</summary>
-public sealed class ChangeEvent<T1, T2> : IEventSource<Action<T1, T2>>
+/// <summary>Subscribers taking two arguments.</summary>
+public sealed class ChangeEvent<T1, T2> : EventList<Action<T1, T2>>
 {
-    private readonly List<Action<T1, T2>> m_list = new();
-
-    public int Count => m_list.Count;
-    public void Add(Action<T1, T2> action) => m_list.Add(action);
-    public void Remove(Action<T1, T2> action) => m_list.Remove(action);
-    void IEventSource.Unsubscribe(Delegate handler) => Remove((Action<T1, T2>)handler);
-    public void Clear() => m_list.Clear();
-
     public void Invoke(T1 a, T2 b)
     {
-        if (m_list.Count == 0) return;
-        foreach (var s in m_list.ToArray()) s(a, b);
+        foreach (var s in Subscribers()) s(a, b);
     }
 }

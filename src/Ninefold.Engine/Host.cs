@@ -65,6 +65,8 @@ public abstract class Host
     /// <summary>One frame of the loop, given the real time since the previous frame.</summary>
     public void RunFrame(float realDelta)
     {
+        bool traced = AllocationTrace.Enabled;
+        if (traced) AllocationTrace.BeginFrame();
         GameTime.Advance(realDelta);
         MainThreadQueue.RunPending();
         Input.BeginFrame();
@@ -81,17 +83,23 @@ public abstract class Host
         }
         Input.SecondaryClick = m_secondaryClick;
         m_secondaryClick = false;
+        if (traced) AllocationTrace.EndPart("start (clock, queued work, input, scene loads)");
         while (m_pointer.Count > 0)
         {
             var pointer = m_pointer.Dequeue();
             if (pointer.Action == PointerAction.Down) PointerPressing?.Invoke();
+            long mark = AllocationTrace.Enabled ? AllocationTrace.Mark() : 0;
             Stage.DispatchPointer(pointer);
+            if (AllocationTrace.Enabled) AllocationTrace.Report(mark, "pointer", pointer.Action);
         }
         Input.ScrollWheel = m_wheel;
         Input.ScrollWheelPosition = m_wheelAt;
         m_wheel = 0;
+        if (traced) AllocationTrace.EndPart("pointer dispatch");
         Stage.UpdateAll();
+        if (traced) AllocationTrace.EndPart("update pass");
         Sequencer.StepAll();
+        if (traced) AllocationTrace.EndPart("sequence pass");
         try
         {
             AudioFrame?.Invoke();
@@ -100,7 +108,9 @@ public abstract class Host
         {
             GameLog.Error($"audio frame failed: {e.Message}");
         }
+        if (traced) AllocationTrace.EndPart("audio");
         Stage.DrawFrame();
+        if (traced) AllocationTrace.EndPart("draw pass");
     }
 
     /// <summary>Raises the quit event once.</summary>

@@ -91,6 +91,9 @@ public class Label : RectNode, IDrawable, IFontTarget
 
     private ReadOnlySpan<char> NumberChars => m_number.AsSpan(0, m_numberLength);
 
+    /// <summary>The text's characters, without making a string of a number.</summary>
+    public ReadOnlySpan<char> TextChars => m_isNumber ? NumberChars : m_text.AsSpan();
+
     public FontRole Font { get; set; } = FontRole.Default;
     public float FontSize { get; set; } = 40f;
     public Color Color { get; set; } = Color.White;

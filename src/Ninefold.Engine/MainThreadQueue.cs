@@ -31,7 +31,13 @@ public static class MainThreadQueue
         {
             try
             {
-                action();
+                if (AllocationTrace.Enabled)
+                {
+                    long mark = AllocationTrace.Mark();
+                    action();
+                    AllocationTrace.Report(mark, "main-thread work", action.Method);
+                }
+                else action();
             }
             catch (Exception e)
             {

@@ -157,14 +157,25 @@ public class Node
 
     // Callbacks may add or remove children while a subtree is walked, so walks use a copy; the
     // copies are kept for reuse, because pooled objects switch on and off every frame of play.
-    [ThreadStatic] private static Stack<Node[]>? s_snapshots;
+    // A walk takes the smallest kept copy that is large enough and none is ever dropped, so once
+    // a thread has walked a tree, walking it again allocates nothing whatever it walked before.
+    [ThreadStatic] private static List<Node[]>? s_snapshots;
 
     private Node[] SnapshotChildren(out int count)
     {
         count = m_children.Count;
-        var free = s_snapshots ??= new Stack<Node[]>();
-        var snapshot = free.Count > 0 ? free.Pop() : new Node[Math.Max(8, count)];
-        if (snapshot.Length < count) snapshot = new Node[Math.Max(count, snapshot.Length * 2)];
+        var free = s_snapshots ??= new List<Node[]>();
+        int best = -1;
+        for (int i = 0; i < free.Count; i++)
+            if (free[i].Length >= count && (best < 0 || free[i].Length < free[best].Length)) best = i;
+        Node[] snapshot;
+        if (best >= 0)
+        {
+            snapshot = free[best];
+            free[best] = free[^1];
+            free.RemoveAt(free.Count - 1);
+        }
+        else snapshot = new Node[Math.Max(8, count)];
         m_children.CopyTo(snapshot);
         return snapshot;
     }
@@ -172,7 +183,7 @@ public class Node
     private static void ReleaseSnapshot(Node[] snapshot, int count)
     {
         Array.Clear(snapshot, 0, count);
-        s_snapshots!.Push(snapshot);
+        s_snapshots!.Add(snapshot);
     }
 
     /// <summary>Delivers OnShown, parents first, to every active node of the subtree not yet told.</summary>
@@ -284,16 +295,37 @@ public class Node
     /// Starts a sequence on this node: it runs at once up to its first yield, then advances
     /// once per frame. A node that is not active in the hierarchy starts nothing.
     /// </summary>
-    public Sequence StartSequence(IEnumerator routine)
+    public Sequence StartSequence(IEnumerator routine) => Launch(new Sequence(this), routine);
+
+    /// <summary>
+    /// Starts the routine in place of what <paramref name="handle"/> runs (stopping it), reusing
+    /// its sequence when this node owns it, so a sequence that restarts every move allocates
+    /// nothing. The handle must be this caller's own: nobody else may keep the sequence.
+    /// </summary>
+    public Sequence RestartSequence(ref Sequence? handle, IEnumerator routine)
     {
-        var seq = new Sequence(this, routine);
+        var seq = handle != null && handle.Host == this && !handle.Pooled && !handle.Stepping ? handle : new Sequence(this);
+        if (seq != handle) StopSequence(handle);
+        handle = Launch(seq, routine);
+        return handle;
+    }
+
+    /// <summary>Starts a sequence nobody will stop by its handle (it ends, or its node hides); the sequence comes from a pool.</summary>
+    public void RunSequence(IEnumerator routine) => Launch(Sequencer.RentPooled(this), routine);
+
+    private Sequence Launch(Sequence seq, IEnumerator routine)
+    {
+        seq.Begin(routine);
         if (!ActiveInHierarchy)
         {
             seq.Stop();
+            m_sequences.Remove(seq);
+            // Off the frame loop already: nothing else will hand its routine back.
+            if (!seq.Registered) Sequencer.Drop(seq);
             return seq;
         }
-        m_sequences.Add(seq);
-        Sequencer.Register(seq);
+        if (!m_sequences.Contains(seq)) m_sequences.Add(seq);
+        if (!seq.Registered) Sequencer.Register(seq);
         seq.Step(first: true);
         return seq;
     }
@@ -320,10 +352,24 @@ public class Node
 public static class Sequencer
 {
     private static readonly List<Sequence> s_running = new();
-    private static readonly List<Sequence> s_frame = new();
+    private static readonly List<(Sequence Sequence, int Generation)> s_frame = new();
+    private static readonly Stack<Sequence> s_pooled = new();
+    private const int MaxPooled = 256;
     private static readonly bool s_reset = Statics.Register(Reset);
 
-    internal static void Register(Sequence s) => s_running.Add(s);
+    internal static void Register(Sequence s)
+    {
+        s.Registered = true;
+        s_running.Add(s);
+    }
+
+    internal static Sequence RentPooled(Node host)
+    {
+        if (s_pooled.Count == 0) return new Sequence(host, pooled: true);
+        var s = s_pooled.Pop();
+        s.Host = host;
+        return s;
+    }
 
     public static int RunningCount => s_running.Count;
 
@@ -331,10 +377,23 @@ public static class Sequencer
     public static void StepAll()
     {
         s_frame.Clear();
-        s_frame.AddRange(s_running);
-        foreach (var s in s_frame)
+        foreach (var s in s_running) s_frame.Add((s, s.Generation));
+        foreach (var (s, generation) in s_frame)
         {
-            if (s.IsRunning && s.Host.ActiveInHierarchy) s.Step(first: false);
+            // Restarted during this frame's steps: like a new sequence, it waits for the next frame.
+            if (s.Generation != generation) continue;
+            if (s.IsRunning && s.Host.ActiveInHierarchy)
+            {
+                if (AllocationTrace.Enabled)
+                {
+                    // Noted before the step: a step may end the iterator it ran.
+                    var top = s.Top;
+                    long mark = AllocationTrace.Mark();
+                    s.Step(first: false);
+                    AllocationTrace.Report(mark, "sequence", new AllocationTrace.Routine(top, s.Host));
+                }
+                else s.Step(first: false);
+            }
             else s.Stop();
         }
         for (int i = s_running.Count - 1; i >= 0; i--)
@@ -344,15 +403,30 @@ public static class Sequencer
             {
                 s_running.RemoveAt(i);
                 s.Host.ForgetSequence(s);
+                Drop(s);
             }
         }
         s_frame.Clear();
     }
 
+    /// <summary>Off the frame loop: its pooled routines go back, and a pooled sequence to its pool.</summary>
+    internal static void Drop(Sequence s)
+    {
+        s.Registered = false;
+        s.Release();
+        if (s.Pooled && s_pooled.Count < MaxPooled) s_pooled.Push(s);
+    }
+
     /// <summary>Drops every sequence (a fresh launch in tests).</summary>
     public static void Reset()
     {
-        foreach (var s in s_running) s.Stop();
+        foreach (var s in s_running)
+        {
+            s.Stop();
+            s.Registered = false;
+            s.Release();
+        }
         s_running.Clear();
+        s_pooled.Clear();
     }
 }

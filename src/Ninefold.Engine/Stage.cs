@@ -127,7 +127,13 @@ public static class Stage
             if (!node.ActiveInHierarchy) continue;
             try
             {
-                node.Update();
+                if (AllocationTrace.Enabled)
+                {
+                    long mark = AllocationTrace.Mark();
+                    node.Update();
+                    AllocationTrace.Report(mark, "update of", node);
+                }
+                else node.Update();
             }
             catch (Exception e)
             {

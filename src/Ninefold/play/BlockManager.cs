@@ -155,8 +155,7 @@ public sealed class BlockManager : Node
             SetUpBlock(block, i, piece);
             MoveDefaultBlockPosition(i);
         }
-        StopSequence(m_seqAppear);
-        m_seqAppear = StartSequence(Util.Tween.TweenFloat(0f, 1f, AppearTime, false, EASING_TYPE.linear, null, m_onAppearChange));
+        RestartSequence(ref m_seqAppear, Util.Tween.TweenFloat(0f, 1f, AppearTime, false, EASING_TYPE.linear, null, m_onAppearChange));
     }
 
     private void SetUpBlock(Block block, int slotIndex, BlockData piece)

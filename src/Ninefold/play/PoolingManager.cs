@@ -1,9 +1,11 @@
 namespace Ninefold;
 
 /// <summary>
-/// The scene's object pool: inactive board tiles, tray pieces, piece cells and cleared-cell
+/// The scene's one object pool: inactive board tiles, tray pieces, piece cells and cleared-cell
 /// effects wait here, one stack per kind, and are handed out again instead of being built anew.
-/// A kind's objects are built from the template named after the kind ("MapTile", "Block", ...).
+/// A kind's objects are built from the template named after the kind ("MapTile", "Block",
+/// "EffectRemoveTile", ...). A destroyed object is refused with one error line and an object is
+/// never stacked twice.
 /// </summary>
 public sealed class PoolingManager : Node
 {
@@ -52,7 +54,8 @@ public sealed class PoolingManager : Node
         }
         if (item.Parent != this) item.SetParent(this, false);
         item.SetActive(false);
-        var stack = GetStack(typeof(T));
+        // The object's own kind: a flight hands itself back through its base class.
+        var stack = GetStack(item.GetType());
         if (!stack.Contains(item)) stack.Push(item);
     }
 

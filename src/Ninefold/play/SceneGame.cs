@@ -62,7 +62,6 @@ public sealed partial class SceneGame : SceneBase
         m_blockManager = new BlockManager();
         AddChild(m_blockManager);
         m_effectManage = new EffectManager();
-        m_effectManage.m_pool = new ScenePoolEffectPool(m_poolingManager, m_effectManage.m_pool);
         AddChild(m_effectManage);
         m_shakeManager = new ShakeManager();
         AddChild(m_shakeManager);
@@ -396,7 +395,7 @@ public sealed partial class SceneGame : SceneBase
     {
         int lineCount = lines.Count + boxes.Count;
         int points = Controller.Ingame.GetPutScore(tileCount, lineCount, combo);
-        if (combo >= 2) m_shakeManager.StartSequence(m_shakeManager.ShakeObject());
+        if (combo >= 2) m_shakeManager.Shake();
         ShowScoreEffect(Controller.Ingame.isEmptyMap(), points, lineCount, combo);
 
         bool isNormal = IsNormal;

@@ -27,15 +27,24 @@ public sealed class BlockData
 
     public BlockData(BlockData other)
     {
+        tileDatas = new TileData[other.tileDatas.Length];
+        for (int i = 0; i < tileDatas.Length; i++) tileDatas[i] = new TileData();
+        CopyFrom(other);
+    }
+
+    /// <summary>Becomes a deep copy of a piece with as many cells, keeping its own cell objects.</summary>
+    public BlockData CopyFrom(BlockData other)
+    {
+        if (other.tileDatas.Length != tileDatas.Length) throw new ArgumentException("the pieces differ in their cell count", nameof(other));
         index = other.index;
         centerX = other.centerX;
         centerY = other.centerY;
         minPosiX = other.minPosiX;
         minPosiY = other.minPosiY;
-        tileDatas = new TileData[other.tileDatas.Length];
-        for (int i = 0; i < tileDatas.Length; i++) tileDatas[i] = new TileData(other.tileDatas[i]);
+        for (int i = 0; i < tileDatas.Length; i++) tileDatas[i].CopyFrom(other.tileDatas[i]);
         rotate = other.rotate;
         enableRotation = other.enableRotation;
+        return this;
     }
 }
 

@@ -50,8 +50,19 @@ public static partial class Controller
             Record(RECORD_STEP.PUT, slotIndex, (int)block.rotate, x, y);
             PutTile(x, y, block.tileDatas, block.rotate);
             var save = Current;
-            if (slotIndex == 3) save.spareBlock = null;
-            else if (save.blockDatas != null && slotIndex >= 0 && slotIndex < save.blockDatas.Length) save.blockDatas[slotIndex] = null;
+            // Only the slot's own piece is spent for reuse: a caller's copy may live on.
+            bool own = false;
+            if (slotIndex == 3)
+            {
+                own = save.spareBlock == block;
+                save.spareBlock = null;
+            }
+            else if (save.blockDatas != null && slotIndex >= 0 && slotIndex < save.blockDatas.Length)
+            {
+                own = save.blockDatas[slotIndex] == block;
+                save.blockDatas[slotIndex] = null;
+            }
+            if (own) Spend(block);
         }
 
         private static void PutTile(int x, int y, TileData[] tiles, ROTATION_TYPE rotate)

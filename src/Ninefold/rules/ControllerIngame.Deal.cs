@@ -19,7 +19,38 @@ public static partial class Controller
         private static BlockData? GetNewBlockData(int blockIndex)
         {
             var source = Data.Block.GetBlockData(blockIndex);
-            return source == null ? null : new BlockData(source);
+            return source == null ? null : Copy(source);
+        }
+
+        // Pieces put on the board, kept to become later deals of the same catalogue piece (its
+        // cells keep their places, which the fit check's shape cache relies on), so a deal
+        // allocates nothing once a few sets have been played. Each game keeps its own (a replay's
+        // sandbox its own too), and a piece waits out the next deal before it returns, so a new
+        // set never holds the very object just put.
+        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SaveIngame, List<(BlockData piece, int set)>> s_spentPieces = new();
+        private const int MaxSpentPieces = 48;
+
+        /// <summary>A piece that left its slot for the board: nothing holds it any more.</summary>
+        private static void Spend(BlockData piece)
+        {
+            var save = Current;
+            var spent = s_spentPieces.GetValue(save, static _ => new List<(BlockData, int)>(MaxSpentPieces));
+            if (spent.Count < MaxSpentPieces) spent.Add((piece, save.blockResetCount));
+        }
+
+        private static BlockData Copy(BlockData source)
+        {
+            var save = Current;
+            if (s_spentPieces.TryGetValue(save, out var spent))
+                for (int i = spent.Count - 1; i >= 0; i--)
+                {
+                    var (piece, set) = spent[i];
+                    // The set in play is not yet counted while its successor is dealt.
+                    if (set >= save.blockResetCount || piece.index != source.index || piece.tileDatas.Length != source.tileDatas.Length) continue;
+                    spent.RemoveAt(i);
+                    return piece.CopyFrom(source);
+                }
+            return new BlockData(source);
         }
 
         private static BlockData? GetRandomBlockData()
@@ -38,7 +69,7 @@ public static partial class Controller
         {
             var catalogue = Data.Block.blockDatas;
             if (catalogue == null || catalogue.Length == 0) return null;
-            return new BlockData(catalogue[DealRandom(catalogue.Length)]);
+            return Copy(catalogue[DealRandom(catalogue.Length)]);
         }
 
         /// <summary>The pool with the greatest threshold not above the current score.</summary>

@@ -26,12 +26,12 @@ public static partial class Controller
             save.record = isTutorial ? null : new GameRecord { isNormal = isNormal, seed = seed, isRanked = isRanked };
         }
 
-        private static void Record(RECORD_STEP kind, params int[] args)
+        private static void Record(RECORD_STEP kind, params ReadOnlySpan<int> args)
         {
             if (s_replay != null) return;
             var record = m_ingameData?.GetSaveIngame.record;
             if (record == null || m_ingameData!.isTutorial) return;
-            if (record.steps.Count >= MaxRecordSteps)
+            if (record.StepCount >= MaxRecordSteps)
             {
                 // A record cut short would replay to another game: such a game is simply not ranked.
                 record.isRanked = false;

@@ -33,19 +33,64 @@ public sealed class GameRecord
     public bool isRanked;
     /// <summary>The game was sent to the server (or queued for it); it is never sent twice.</summary>
     public bool isSubmitted;
-    public List<int[]> steps = new();
+    /// <summary>
+    /// The steps, each [kind, arguments...]. Steps recorded in play wait in a flat buffer and join
+    /// this list when it is read (a save, a submission, a replay), so a move allocates nothing.
+    /// </summary>
+    public List<int[]> steps
+    {
+        get
+        {
+            Flush();
+            return m_steps;
+        }
+        set
+        {
+            m_steps = value;
+            m_pendingLength = 0;
+            m_pendingCount = 0;
+        }
+    }
+
+    /// <summary>How many steps the record holds, without moving waiting steps into <see cref="steps"/>.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public int StepCount => (m_steps?.Count ?? 0) + m_pendingCount;
+
+    private List<int[]> m_steps = new();
+    // Waiting steps, one after another as [length, kind, arguments...]. Room for a long game's
+    // steps between two saves; when full, they join the list at once.
+    private int[]? m_pending;
+    private int m_pendingLength, m_pendingCount;
+    private const int PendingRoom = 4096;
     /// <summary>
     /// Set numbers at which a lucky-spin ticket was due but withheld because the player already
     /// held one: the inventory is not part of the game, so the record says what it decided.
     /// </summary>
     public List<int> heldTickets = new();
 
-    public void Add(RECORD_STEP kind, params int[] args)
+    public void Add(RECORD_STEP kind, params ReadOnlySpan<int> args)
     {
-        var step = new int[args.Length + 1];
-        step[0] = (int)kind;
-        args.CopyTo(step, 1);
-        steps.Add(step);
+        m_pending ??= new int[PendingRoom];
+        if (m_pendingLength + args.Length + 2 > m_pending.Length) Flush();
+        m_pending[m_pendingLength++] = args.Length + 1;
+        m_pending[m_pendingLength++] = (int)kind;
+        args.CopyTo(m_pending.AsSpan(m_pendingLength));
+        m_pendingLength += args.Length;
+        m_pendingCount++;
+    }
+
+    private void Flush()
+    {
+        if (m_pendingCount == 0 || m_pending == null) return;
+        m_steps ??= new();
+        for (int i = 0; i < m_pendingLength;)
+        {
+            int length = m_pending[i++];
+            m_steps.Add(m_pending.AsSpan(i, length).ToArray());
+            i += length;
+        }
+        m_pendingLength = 0;
+        m_pendingCount = 0;
     }
 }
 

@@ -100,7 +100,9 @@ public sealed class TileData
         this.type = type;
     }
 
-    public TileData(TileData other)
+    public TileData(TileData other) => CopyFrom(other);
+
+    public void CopyFrom(TileData other)
     {
         x = other.x;
         y = other.y;

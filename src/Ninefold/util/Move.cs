@@ -23,11 +23,18 @@ public static partial class Util
             new[] { new[] { from, control, to }, new Vec3[2], new Vec3[1] };
 
         /// <summary>A gentle curve: the control point sits beside the start or the end, a third to two thirds up.</summary>
-        public static Vec3[][] GetRandomBezierPosSmall(Vec3 from, Vec3 to)
+        public static Vec3[][] GetRandomBezierPosSmall(Vec3 from, Vec3 to) => FillRandomBezierPosSmall(from, to, CreateBezierPath(from, from, to));
+
+        /// <summary>The same curve written into a path made by <see cref="CreateBezierPath"/>, which a flight keeps from one flight to the next.</summary>
+        public static Vec3[][] FillRandomBezierPosSmall(Vec3 from, Vec3 to, Vec3[][] path)
         {
             float x = GameRandom.Next(2) == 0 ? to.x : from.x;
             float y = from.y + (to.y - from.y) * GameRandom.Range(0.33f, 0.66f);
-            return CreateBezierPath(from, new Vec3(x, y, from.z), to);
+            var row = path[0];
+            row[0] = from;
+            row[1] = new Vec3(x, y, from.z);
+            row[2] = to;
+            return path;
         }
 
         public static Vec3[][] GetRandomBezierPosSmall(Vec3 from, Vec3 secPosi, Vec3 to) => CreateBezierPath(from, secPosi, to);

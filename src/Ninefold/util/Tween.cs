@@ -10,6 +10,8 @@ public static partial class Util
     /// frame's time and reports; each later step first checks whether the previous step reached
     /// the end, and if so reports the exact end value and calls onComplete, so the exact end
     /// always comes one frame after the last eased value. Stopping a tween reports nothing.
+    /// All forms run on <see cref="TweenRoutine"/>: no tween allocates per frame, and starting one
+    /// takes a routine from a pool.
     /// </summary>
     public static class Tween
     {
@@ -29,343 +31,87 @@ public static partial class Util
         /// <summary>The there-and-back phase: 0 to 1 over the first half of a cycle, back to 0 over the second.</summary>
         internal static float PingPongPhase(float t) => t < 0.5f ? 2f * t : 2f * (1f - t);
 
-        private static Color Add(Color start, Color gap, float f) =>
-            new(start.r + gap.r * f, start.g + gap.g * f, start.b + gap.b * f, start.a + gap.a * f);
-
-        private static Color Gap(Color start, Color end) =>
-            new(end.r - start.r, end.g - start.g, end.b - start.b, end.a - start.a);
-
         // ---- floats ------------------------------------------------------------------
 
         public static IEnumerator TweenFloat(float start, float end, float time, bool isUnscaleTime, EASING_TYPE easing,
-            Action? onComplete, Action<float>? onChange)
-        {
-            float gap = end - start;
-            float t = 0f;
-            while (true)
-            {
-                t = Advance(t, Delta(isUnscaleTime), time);
-                onChange?.Invoke(start + gap * EasingCurve.GetValue(0f, 1f, t, easing));
-                yield return null;
-                if (t >= 1f)
-                {
-                    onChange?.Invoke(end);
-                    onComplete?.Invoke();
-                    yield break;
-                }
-            }
-        }
+            Action? onComplete, Action<float>? onChange) =>
+            TweenRoutine.Float(start, end, time, isUnscaleTime, easing, null, onComplete, onChange);
 
-        /// <summary>A float along an authored curve (progress 0..1 to a factor of the gap).</summary>
+        /// <summary>A float along an authored curve (progress 0..1 to a factor of the gap); it ends on the curve's value at 1.</summary>
         public static IEnumerator TweenFloat(float start, float end, float time, bool isUnscaleTime, Func<float, float> curve,
-            Action? onComplete, Action<float>? onChange)
-        {
-            float gap = end - start;
-            float t = 0f;
-            while (true)
-            {
-                t = Advance(t, Delta(isUnscaleTime), time);
-                onChange?.Invoke(start + gap * curve(t));
-                yield return null;
-                if (t >= 1f)
-                {
-                    // The curve decides where it ends, so the last report is its value at 1.
-                    onChange?.Invoke(start + gap * curve(1f));
-                    onComplete?.Invoke();
-                    yield break;
-                }
-            }
-        }
+            Action? onComplete, Action<float>? onChange) =>
+            TweenRoutine.Float(start, end, time, isUnscaleTime, EASING_TYPE.linear, curve, onComplete, onChange);
 
         /// <summary>Reports the start at once, waits the delay on the same clock, then tweens.</summary>
         public static IEnumerator TweenFloat(float start, float end, float time, float startDelay, bool isUnscaleTime, EASING_TYPE easing,
-            Action? onComplete, Action<float>? onChange)
-        {
-            onChange?.Invoke(start);
-            yield return isUnscaleTime ? new WaitForRealSeconds(startDelay) : new WaitForSeconds(startDelay);
-            yield return TweenFloat(start, end, time, isUnscaleTime, easing, onComplete, onChange);
-        }
+            Action? onComplete, Action<float>? onChange) =>
+            TweenRoutine.Float(start, end, time, isUnscaleTime, easing, null, onComplete, onChange).Delay(startDelay);
 
         /// <summary>
         /// There and back <paramref name="loopCount"/> times (once for a count of 0 or less), then
         /// the exact start value and onComplete.
         /// </summary>
         public static IEnumerator TweenFloatPingPong(float start, float end, float time, int loopCount, EASING_TYPE easing,
-            Action? onComplete, Action<float>? onChange)
-        {
-            float gap = end - start;
-            float t = 0f;
-            loopCount--;
-            while (true)
-            {
-                t = Advance(t, GameTime.DeltaTime, time);
-                onChange?.Invoke(start + gap * EasingCurve.GetValue(0f, 1f, PingPongPhase(t), easing));
-                yield return null;
-                if (t >= 1f)
-                {
-                    if (loopCount <= 0)
-                    {
-                        onChange?.Invoke(start);
-                        onComplete?.Invoke();
-                        yield break;
-                    }
-                    loopCount--;
-                    t = 0f;
-                }
-            }
-        }
+            Action? onComplete, Action<float>? onChange) =>
+            TweenRoutine.Float(start, end, time, false, easing, null, onComplete, onChange).PingPong(loopCount, forever: false);
 
         /// <summary>There and back until the caller stops the sequence.</summary>
-        public static IEnumerator TweenFloatPingPong(float start, float end, float time, EASING_TYPE easing, Action<float>? onChange)
-        {
-            float gap = end - start;
-            float t = 0f;
-            while (true)
-            {
-                t = Advance(t, GameTime.DeltaTime, time);
-                onChange?.Invoke(start + gap * EasingCurve.GetValue(0f, 1f, PingPongPhase(t), easing));
-                yield return null;
-                if (t >= 1f) t = 0f;
-            }
-        }
+        public static IEnumerator TweenFloatPingPong(float start, float end, float time, EASING_TYPE easing, Action<float>? onChange) =>
+            TweenRoutine.Float(start, end, time, false, easing, null, null, onChange).PingPong(0, forever: true);
 
         /// <summary>There and back along an authored curve until the caller stops the sequence.</summary>
-        public static IEnumerator TweenFloatPingPong(float start, float end, float time, Func<float, float> curve, Action<float>? onChange)
-        {
-            float gap = end - start;
-            float t = 0f;
-            while (true)
-            {
-                t = Advance(t, GameTime.DeltaTime, time);
-                onChange?.Invoke(start + gap * curve(PingPongPhase(t)));
-                yield return null;
-                if (t >= 1f) t = 0f;
-            }
-        }
+        public static IEnumerator TweenFloatPingPong(float start, float end, float time, Func<float, float> curve, Action<float>? onChange) =>
+            TweenRoutine.Float(start, end, time, false, EASING_TYPE.linear, curve, null, onChange).PingPong(0, forever: true);
 
         // ---- colours -----------------------------------------------------------------
 
         public static IEnumerator TweenColor(Color start, Color end, float time, EASING_TYPE easing,
-            Action? onComplete, Action<Color>? onChange)
-        {
-            var gap = Gap(start, end);
-            float t = 0f;
-            while (true)
-            {
-                t = Advance(t, GameTime.DeltaTime, time);
-                onChange?.Invoke(Add(start, gap, EasingCurve.GetValue(0f, 1f, t, easing)));
-                yield return null;
-                if (t >= 1f)
-                {
-                    onChange?.Invoke(end);
-                    onComplete?.Invoke();
-                    yield break;
-                }
-            }
-        }
+            Action? onComplete, Action<Color>? onChange) =>
+            TweenRoutine.Color(start, end, time, easing, onComplete, onChange);
 
         /// <summary>There and back once (then the exact start and onComplete), or forever when <paramref name="isLoop"/>.</summary>
         public static IEnumerator TweenColorPingPong(Color start, Color end, float time, bool isLoop, EASING_TYPE easing,
-            Action? onComplete, Action<Color>? onChange)
-        {
-            var gap = Gap(start, end);
-            float t = 0f;
-            while (true)
-            {
-                t = Advance(t, GameTime.DeltaTime, time);
-                onChange?.Invoke(Add(start, gap, EasingCurve.GetValue(0f, 1f, PingPongPhase(t), easing)));
-                yield return null;
-                if (t >= 1f)
-                {
-                    if (!isLoop)
-                    {
-                        onChange?.Invoke(start);
-                        onComplete?.Invoke();
-                        yield break;
-                    }
-                    t = 0f;
-                }
-            }
-        }
+            Action? onComplete, Action<Color>? onChange) =>
+            TweenRoutine.Color(start, end, time, easing, onComplete, onChange).PingPong(1, forever: isLoop);
 
         /// <summary>There and back <paramref name="loopCount"/> times (once for 0 or less), then the exact start and onComplete.</summary>
         public static IEnumerator TweenColorPingPong(Color start, Color end, float time, int loopCount, EASING_TYPE easing,
-            Action? onComplete, Action<Color>? onChange)
-        {
-            var gap = Gap(start, end);
-            float t = 0f;
-            loopCount--;
-            while (true)
-            {
-                t = Advance(t, GameTime.DeltaTime, time);
-                onChange?.Invoke(Add(start, gap, EasingCurve.GetValue(0f, 1f, PingPongPhase(t), easing)));
-                yield return null;
-                if (t >= 1f)
-                {
-                    if (loopCount <= 0)
-                    {
-                        onChange?.Invoke(start);
-                        onComplete?.Invoke();
-                        yield break;
-                    }
-                    loopCount--;
-                    t = 0f;
-                }
-            }
-        }
+            Action? onComplete, Action<Color>? onChange) =>
+            TweenRoutine.Color(start, end, time, easing, onComplete, onChange).PingPong(loopCount, forever: false);
 
         /// <summary>Drives an image's colour.</summary>
         public static IEnumerator TweenColorUIImage(IColorTarget image, Color start, Color end, float time, EASING_TYPE easing,
-            Action? onComplete)
-        {
-            var gap = Gap(start, end);
-            float t = 0f;
-            while (true)
-            {
-                t = Advance(t, GameTime.DeltaTime, time);
-                image.Color = Add(start, gap, EasingCurve.GetValue(0f, 1f, t, easing));
-                yield return null;
-                if (t >= 1f)
-                {
-                    image.Color = end;
-                    onComplete?.Invoke();
-                    yield break;
-                }
-            }
-        }
+            Action? onComplete) =>
+            TweenRoutine.Color(start, end, time, easing, onComplete, null, image);
 
         // ---- rotation ----------------------------------------------------------------
 
         /// <summary>Drives the node's local Euler angles.</summary>
-        public static IEnumerator TweenRotate(Node target, Vec3 start, Vec3 end, float time, EASING_TYPE easing, Action? onComplete)
-        {
-            float t = 0f;
-            while (true)
-            {
-                t = Advance(t, GameTime.DeltaTime, time);
-                target.LocalEulerAngles = EasingCurve.GetValue(start, end, t, easing);
-                yield return null;
-                if (t >= 1f)
-                {
-                    target.LocalEulerAngles = end;
-                    onComplete?.Invoke();
-                    yield break;
-                }
-            }
-        }
+        public static IEnumerator TweenRotate(Node target, Vec3 start, Vec3 end, float time, EASING_TYPE easing, Action? onComplete) =>
+            TweenRoutine.Transform(target, scale: false, start, end, time, easing, null, onComplete);
 
-        public static IEnumerator TweenRotate(Node target, Vec3 start, Vec3 end, float time, Func<float, float> curve, Action? onComplete)
-        {
-            var gap = end - start;
-            float t = 0f;
-            while (true)
-            {
-                t = Advance(t, GameTime.DeltaTime, time);
-                target.LocalEulerAngles = start + gap * curve(t);
-                yield return null;
-                if (t >= 1f)
-                {
-                    target.LocalEulerAngles = end;
-                    onComplete?.Invoke();
-                    yield break;
-                }
-            }
-        }
+        public static IEnumerator TweenRotate(Node target, Vec3 start, Vec3 end, float time, Func<float, float> curve, Action? onComplete) =>
+            TweenRoutine.Transform(target, scale: false, start, end, time, EASING_TYPE.linear, curve, onComplete);
 
         // ---- scale -------------------------------------------------------------------
 
         /// <summary>Drives the node's local scale.</summary>
-        public static IEnumerator TweenScale(Node target, Vec3 start, Vec3 end, float time, EASING_TYPE easing, Action? onComplete)
-        {
-            float t = 0f;
-            while (true)
-            {
-                t = Advance(t, GameTime.DeltaTime, time);
-                target.LocalScale = EasingCurve.GetValue(start, end, t, easing);
-                yield return null;
-                if (t >= 1f)
-                {
-                    target.LocalScale = end;
-                    onComplete?.Invoke();
-                    yield break;
-                }
-            }
-        }
+        public static IEnumerator TweenScale(Node target, Vec3 start, Vec3 end, float time, EASING_TYPE easing, Action? onComplete) =>
+            TweenRoutine.Transform(target, scale: true, start, end, time, easing, null, onComplete);
 
-        public static IEnumerator TweenScale(Node target, Vec3 start, Vec3 end, float time, Func<float, float> curve, Action? onComplete)
-        {
-            var gap = end - start;
-            float t = 0f;
-            while (true)
-            {
-                t = Advance(t, GameTime.DeltaTime, time);
-                target.LocalScale = start + gap * curve(t);
-                yield return null;
-                if (t >= 1f)
-                {
-                    target.LocalScale = end;
-                    onComplete?.Invoke();
-                    yield break;
-                }
-            }
-        }
+        public static IEnumerator TweenScale(Node target, Vec3 start, Vec3 end, float time, Func<float, float> curve, Action? onComplete) =>
+            TweenRoutine.Transform(target, scale: true, start, end, time, EASING_TYPE.linear, curve, onComplete);
 
         /// <summary>
         /// The scale there and back, each axis eased on its own; an axis whose start and end agree
         /// stays put. Once (then the exact start scale and onComplete) or forever when <paramref name="isLoop"/>.
         /// </summary>
         public static IEnumerator TweenScalePingPong(Node target, Vec3 start, Vec3 end, float time, bool isLoop, EASING_TYPE easing,
-            Action? onComplete)
-        {
-            var gap = end - start;
-            float t = 0f;
-            while (true)
-            {
-                t = Advance(t, GameTime.DeltaTime, time);
-                float q = PingPongPhase(t);
-                target.LocalScale = new Vec3(
-                    gap.x != 0f ? start.x + EasingCurve.GetValue(0f, gap.x, q, easing) : start.x,
-                    gap.y != 0f ? start.y + EasingCurve.GetValue(0f, gap.y, q, easing) : start.y,
-                    gap.z != 0f ? start.z + EasingCurve.GetValue(0f, gap.z, q, easing) : start.z);
-                yield return null;
-                if (t >= 1f)
-                {
-                    if (!isLoop)
-                    {
-                        target.LocalScale = start;
-                        onComplete?.Invoke();
-                        yield break;
-                    }
-                    t = 0f;
-                }
-            }
-        }
+            Action? onComplete) =>
+            TweenRoutine.Transform(target, scale: true, start, end, time, easing, null, onComplete).PingPong(1, forever: isLoop);
 
         public static IEnumerator TweenScalePingPong(Node target, Vec3 start, Vec3 end, float time, bool isLoop, Func<float, float> curve,
-            Action? onComplete)
-        {
-            var gap = end - start;
-            float t = 0f;
-            while (true)
-            {
-                t = Advance(t, GameTime.DeltaTime, time);
-                float q = PingPongPhase(t);
-                target.LocalScale = new Vec3(
-                    gap.x != 0f ? start.x + gap.x * curve(q) : start.x,
-                    gap.y != 0f ? start.y + gap.y * curve(q) : start.y,
-                    gap.z != 0f ? start.z + gap.z * curve(q) : start.z);
-                yield return null;
-                if (t >= 1f)
-                {
-                    if (!isLoop)
-                    {
-                        target.LocalScale = start;
-                        onComplete?.Invoke();
-                        yield break;
-                    }
-                    t = 0f;
-                }
-            }
-        }
+            Action? onComplete) =>
+            TweenRoutine.Transform(target, scale: true, start, end, time, EASING_TYPE.linear, curve, onComplete).PingPong(1, forever: isLoop);
     }
 }

@@ -132,9 +132,7 @@ public static class UIText
 
     private static TextFitResult OneLine(Label label, float size)
     {
-        int lines = 1;
-        foreach (char c in label.Text)
-            if (c == '\n') lines++;
+        int lines = 1 + label.TextChars.Count('\n');
         return new TextFitResult(label.FontSize, lines, false, label.FontSize < FloorFor(size) - 0.01f, false);
     }
 

@@ -22,14 +22,14 @@ public class EffectLifetimeTests : EffectTestBase
 
         StepUntil(() => Layer.Children.Count == 0, 600);
         Assert.Equal(7, calls);
-        Assert.Equal(81, Pool.GetPoolCount(nameof(EffectRemoveTile)));
+        Assert.Equal(81, Pool.GetPoolCount<EffectRemoveTile>());
         Assert.Equal(0, Sequencer.RunningCount);
         Assert.Equal(roots, Stage.Roots.Count);
         Assert.Empty(GameLog.Errors);
 
         // a second wave reuses the pooled tiles
         for (int x = 0; x < 9; x++) Effects.ShowRemoveLineEffect(x, 0);
-        Assert.Equal(81, Pool.GetCreatedCount(nameof(EffectRemoveTile)));
+        Assert.Equal(81, Pool.GetCreatedCount<EffectRemoveTile>());
     }
 
     [Fact]

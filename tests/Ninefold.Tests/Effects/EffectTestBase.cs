@@ -31,6 +31,8 @@ public abstract class EffectTestBase : HeadlessTestBase
         LuckySpinButton = HudIcon("LuckySpinButton", 0, -560);
         BombButton = HudIcon("BombButton", 250, -560);
 
+        // The scene's pool, which the cleared-cell effects share with the tiles and pieces.
+        Pool = Stage.AddRoot(new PoolingManager());
         Effects = Stage.AddRoot(new EffectManager());
         Effects.AlignToBoard(Board);
         Effects.m_arrayTransKeyItems = new Node?[] { KeyMarker1, KeyMarker2 };
@@ -54,7 +56,7 @@ public abstract class EffectTestBase : HeadlessTestBase
     }
 
     protected Node Layer => Effects.m_transRootEffect;
-    protected EffectPool Pool => (EffectPool)Effects.m_pool;
+    protected readonly PoolingManager Pool;
 
     protected double LastPlayed(SOUND_EFFECT_TYPE type) => Sound.m_dicLastPlayTime[type];
 

@@ -38,10 +38,16 @@ public class FlightTests : EffectTestBase
         Assert.False(key.m_objKeyIcon.ActiveSelf);
         Assert.True(key.m_objParticle.ActiveSelf);
 
-        StepUntil(() => key.IsDestroyed, 80);
+        // It goes back to the scene's pool, and the next key flies with the same object.
+        StepUntil(() => key.Parent == Pool, 80);
+        Assert.False(key.ActiveSelf);
         Assert.Empty(Layer.Children);
         Assert.Equal(1, calls);
         Assert.Empty(GameLog.Errors);
+        Effects.ShowKeyEffect(1, null); // from the key icon now: its marker is gone
+        Assert.Same(key, Assert.Single(Layer.Children));
+        Assert.True(key.m_objKeyIcon.ActiveSelf);
+        Assert.False(key.m_objParticle.ActiveSelf);
     }
 
     [Fact]

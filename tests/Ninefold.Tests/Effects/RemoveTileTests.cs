@@ -36,13 +36,13 @@ public class RemoveTileTests : EffectTestBase
         Assert.Empty(Layer.Children);
         Assert.Same(Pool, tile.Parent);
         Assert.False(tile.ActiveSelf);
-        Assert.Equal(1, Pool.GetPoolCount(nameof(EffectRemoveTile)));
+        Assert.Equal(1, Pool.GetPoolCount<EffectRemoveTile>());
         Assert.True(frames > 20);
 
         // the next clear reuses the same object, reset to its cell with the picture upright
         Effects.ShowRemoveLineEffect(1, 1);
         Assert.Same(tile, Assert.Single(Layer.Children));
-        Assert.Equal(1, Pool.GetCreatedCount(nameof(EffectRemoveTile)));
+        Assert.Equal(1, Pool.GetCreatedCount<EffectRemoveTile>());
         Assert.Equal(new Vec3(0.69f, 0.69f, 0), tile.LocalPosition);
         Assert.True(tile.m_transRoot.LocalPosition.Length < 0.2f);
         Assert.True(MathF.Abs(tile.m_transRoot.LocalEulerAngles.z) <= 720f / 60f + 0.01f);
@@ -67,7 +67,7 @@ public class RemoveTileTests : EffectTestBase
         Assert.All(tiles, t => Assert.Equal(MathF.Sign(t.m_transRoot.LocalPosition.x), MathF.Sign(t.m_transRoot.LocalEulerAngles.z)));
 
         StepUntil(() => Layer.Children.Count == 0);
-        Assert.Equal(9, Pool.GetPoolCount(nameof(EffectRemoveTile)));
+        Assert.Equal(9, Pool.GetPoolCount<EffectRemoveTile>());
         Assert.All(tiles, t => Assert.False(t.ActiveSelf));
         Assert.Equal(0, Sequencer.RunningCount);
     }
@@ -80,7 +80,7 @@ public class RemoveTileTests : EffectTestBase
         Host.Step(3);
         tile.Destroy();
         Host.Step(120);
-        Assert.Equal(0, Pool.GetPoolCount(nameof(EffectRemoveTile)));
+        Assert.Equal(0, Pool.GetPoolCount<EffectRemoveTile>());
         Assert.Empty(Layer.Children);
         Assert.Empty(GameLog.Errors);
     }
@@ -96,11 +96,9 @@ public class RemoveTileTests : EffectTestBase
                 Effects.ShowRemoveLineEffect(x, y);
         Effects.ShowBombEffect(null);
         Host.Step(3);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Host.Step(20);   // tiles hop, the bomb is in the air, the flights are on their way
-        long after = GC.GetAllocatedBytesForCurrentThread();
+        // The tiles hop, the bomb is in the air, the flights are on their way.
+        Allocations.AssertNone(() => Host.Step(20));
         Assert.All(Layer.Children.OfType<EffectFlight>(), f => Assert.False(f.IsLanded));
         Assert.Equal(81 + 3, Layer.Children.Count);
-        Assert.Equal(0L, after - before);
     }
 }

@@ -32,9 +32,7 @@ public class HostTests : EngineTestBase
         SceneGallery.Register();
         Scenes.Load(SceneGallery.SceneName);
         Host.Step(300);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Host.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(() => Host.Step(120));
     }
 
     [Fact]

@@ -17,6 +17,45 @@ public class SequenceTests
     }
 
     [Fact]
+    public void ARestartedSequenceRunsLikeANewOneAndItsOldRoutineIsOver()
+    {
+        var host = new Node("host");
+        var log = new List<string>();
+        IEnumerator Routine(string name)
+        {
+            for (int i = 0; ; i++)
+            {
+                log.Add($"{name}{i}");
+                yield return null;
+            }
+        }
+        Sequence? handle = null;
+        var first = host.RestartSequence(ref handle, Routine("a"));
+        Frame();
+        // Restarted from inside another sequence's step: its first segment runs at once, its
+        // next one on the next frame, as a sequence started there would.
+        IEnumerator Restarter()
+        {
+            yield return null;
+            host.RestartSequence(ref handle, Routine("b"));
+        }
+        host.StartSequence(Restarter());
+        Frame();
+        Frame();
+        Assert.Same(first, handle);
+        Assert.Equal(new[] { "a0", "a1", "a2", "b0", "b1" }, log);
+
+        // Another node does not take over a sequence it does not run: it stops it and starts its own.
+        var other = new Node("other");
+        Sequence? foreign = handle;
+        var own = other.RestartSequence(ref foreign, Routine("c"));
+        Assert.NotSame(first, own);
+        Assert.False(first.IsRunning);
+        Frame();
+        Assert.Equal("c1", log[^1]);
+    }
+
+    [Fact]
     public void RunsToFirstYieldAtStartAndStopsWhenHostHidden()
     {
         var host = new Node("host");

@@ -12,6 +12,46 @@ public class StageTests : EngineTestBase
         return probe;
     }
 
+    /// <summary>
+    /// Switching a subtree on and off walks copies of its child lists, kept per thread for reuse.
+    /// A walk must take a kept copy large enough wherever it lies among the kept ones: here the
+    /// last one handed back is a small one, and the wide tree still walks without allocating.
+    /// </summary>
+    [Fact]
+    public void SwitchingATreeUsesAKeptCopyLargeEnoughWhateverWasWalkedBefore()
+    {
+        var wide = Stage.AddRoot(new Node("Wide"));
+        for (int i = 0; i < 1000; i++) wide.AddChild(new Node("Leaf"));
+        // A small node whose child is as wide: walking it keeps a large copy, then a small one on top.
+        var narrow = Stage.AddRoot(new Node("Narrow"));
+        var inner = new Node("Inner");
+        narrow.AddChild(inner);
+        narrow.AddChild(new Node("Side"));
+        for (int i = 0; i < 1000; i++) inner.AddChild(new Node("Leaf"));
+        void Toggle(Node n)
+        {
+            n.SetActive(false);
+            n.SetActive(true);
+        }
+        (long Bytes, string Sites) measured = default;
+        // A thread of its own, so that nothing walked before on the test thread plays a part.
+        var thread = new Thread(() =>
+        {
+            Toggle(narrow);
+            measured = Allocations.During(() =>
+            {
+                for (int i = 0; i < 10; i++)
+                {
+                    Toggle(wide);
+                    Toggle(narrow);
+                }
+            });
+        });
+        thread.Start();
+        thread.Join();
+        Assert.True(measured.Bytes == 0, $"switching allocated {measured.Bytes} B");
+    }
+
     [Fact]
     public void HitsGoToPopupsThenSceneCanvasThenWorldWhateverTheTreeOrder()
     {

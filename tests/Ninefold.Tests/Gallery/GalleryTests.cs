@@ -201,9 +201,7 @@ public class GalleryTests : EngineTestBase
         {
             gallery.ShowPage(i);
             Host.Step(200);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Host.Step(120);
-            Assert.True(GC.GetAllocatedBytesForCurrentThread() - before == 0, $"page {gallery.Pages[i].Name} allocated");
+            Allocations.AssertNone(() => Host.Step(120), $"page {gallery.Pages[i].Name}");
         }
     }
 }

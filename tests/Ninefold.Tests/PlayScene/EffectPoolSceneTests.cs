@@ -18,7 +18,7 @@ public class EffectPoolSceneTests : PlaySceneTestBase
             SetSlots(save, 1, 1, 4);
         });
         var pool = Scene.m_poolingManager;
-        Assert.IsType<ScenePoolEffectPool>(Scene.m_effectManage.m_pool);
+        Assert.Same(pool, PoolingManager.Instance);
 
         ClearRowZero(0);
         Host.Step();

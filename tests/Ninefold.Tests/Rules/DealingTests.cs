@@ -6,6 +6,48 @@ public class DealingTests
 {
     private static HashSet<int> PoolBlocks(BlockProbabilityData[] pools, int stage) => pools[stage].listBlock.ToHashSet();
 
+    /// <summary>
+    /// Dealt pieces reuse the objects of pieces put on the board, but only a set later and only
+    /// for the same catalogue piece: a new set never holds an object just put, and every dealt
+    /// piece is a faithful copy of its catalogue piece.
+    /// </summary>
+    [Fact]
+    public void ADealReusesPiecesPutASetBeforeAndCopiesItsCataloguePieceFaithfully()
+    {
+        var save = StartGame(true);
+        var putLastSet = new List<BlockData>();
+        var everPut = new HashSet<BlockData>(ReferenceEqualityComparer.Instance);
+        int reused = 0;
+        for (int set = 0; set < 60; set++)
+        {
+            Controller.Ingame.CreateBlockData();
+            foreach (var piece in save.blockDatas!)
+            {
+                Assert.DoesNotContain(piece!, putLastSet);
+                if (everPut.Contains(piece!)) reused++;
+                var source = Data.Block.GetBlockData(piece!.index)!;
+                Assert.Equal(ROTATION_TYPE.ROTATION_0, piece.rotate);
+                Assert.Equal(source.tileDatas.Select(t => (t.x, t.y, t.type)), piece.tileDatas.Select(t => (t.x, t.y, t.type)));
+            }
+            putLastSet.Clear();
+            for (int slot = 0; slot < 3; slot++)
+            {
+                var piece = save.blockDatas![slot]!;
+                // Turned and carrying an item, as pieces in play may be; the board is emptied after each put.
+                piece.rotate = ROTATION_TYPE.ROTATION_90;
+                piece.tileDatas[0].item = TILE_ITEM.COIN;
+                Controller.Ingame.PutBlock(2, 2, slot, piece);
+                putLastSet.Add(piece);
+                everPut.Add(piece);
+                for (int x = 0; x < ConstData.mapSize; x++)
+                    for (int y = 0; y < ConstData.mapSize; y++)
+                        Map[x, y] = MapTileData.Empty;
+                Controller.Ingame.SyncBoard();
+            }
+        }
+        Assert.True(reused > 30, $"only {reused} dealt pieces reused a put one");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

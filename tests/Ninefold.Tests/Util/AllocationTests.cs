@@ -47,6 +47,39 @@ public class AllocationTests
         Assert.NotEqual(0f, sink);
     }
 
+    [Fact]
+    public void StartingTweensInRestartedOrPooledSequencesAllocatesNothing()
+    {
+        GameTime.Reset();
+        Sequencer.Reset();
+        var host = new Node("h");
+        var node = new Node("n");
+        float sink = 0;
+        Action<float> onF = v => sink += v;
+        Sequence? handle = null, stopped = null;
+        void Round()
+        {
+            // One restarted by its handle, a fire-and-forget one, and one stopped half way.
+            host.RestartSequence(ref handle, Util.Tween.TweenFloat(0, 1, 0.2f, false, EASING_TYPE.easeOutCubic, null, onF));
+            host.RunSequence(Util.Tween.TweenScale(node, Vec3.Zero, Vec3.One, 0.2f, EASING_TYPE.easeOutBack, null));
+            host.RestartSequence(ref stopped, Util.Tween.TweenFloatPingPong(0, 1, 1f, EASING_TYPE.linear, onF));
+            Run(6);
+            host.StopSequence(stopped);
+            Run(30);
+        }
+        Round();
+        var first = handle;
+        Round(); // the pools fill
+        Allocations.AssertNone(() =>
+        {
+            for (int i = 0; i < 20; i++) Round();
+        });
+        Assert.Same(first, handle);
+        Assert.Equal(0, Sequencer.RunningCount);
+        Assert.Equal(Vec3.One, node.LocalScale);
+        Assert.NotEqual(0f, sink);
+    }
+
     private static void Run(int frames)
     {
         for (int i = 0; i < frames; i++)

@@ -5,9 +5,10 @@ namespace Ninefold;
 /// <summary>
 /// What keys, lucky-spin tickets, quest rewards and gems share: the effect pulses where it was
 /// earned, flies along a small random curve to its place in the HUD, calls back, plays its
-/// landing sound and sparkles for a second, then destroys itself. The callback runs exactly
-/// once: on landing, or when the effect is destroyed before it landed, so the visible counts
-/// always catch up with what was granted.
+/// landing sound and sparkles for a second, then goes back to the scene's pool for the next
+/// flight (its sequence, routine and path are kept, so a flight allocates nothing). The callback
+/// runs exactly once: on landing, or when the effect is destroyed before it landed, so the
+/// visible counts always catch up with what was granted.
 /// </summary>
 public abstract class EffectFlight : Node
 {
@@ -20,12 +21,15 @@ public abstract class EffectFlight : Node
     private Action? m_onComplete;
     private Node? m_targetNode;
     private Vec3 m_target;
+    private readonly FlightRoutine m_flight;
+    private Sequence? m_flightSequence;
 
     protected EffectFlight(string name) : base(name)
     {
         m_onPulse = OnPulse;
         m_onMove = OnMove;
         m_onLanded = OnLanded;
+        m_flight = new FlightRoutine(this);
     }
 
     /// <summary>The icon that flies.</summary>
@@ -56,24 +60,83 @@ public abstract class EffectFlight : Node
         m_target = to;
         m_onComplete = onComplete;
         IsLanded = false;
-        StartSequence(Flight());
+        RestartSequence(ref m_flightSequence, m_flight.Reset());
     }
 
-    private IEnumerator Flight()
+    /// <summary>
+    /// The flight, one effect's own: the pulse (a pooled tween), the curve at the effect's speed,
+    /// the landing, a second of sparkle, then back to the pool. The steps run as an iterator's
+    /// would: the move's first point in the frame the pulse ends, the landing one frame after the
+    /// last point.
+    /// </summary>
+    private sealed class FlightRoutine(EffectFlight owner) : IEnumerator
     {
-        Icon.SetActive(true);
-        Particle.SetActive(false);
-        yield return Util.Tween.TweenFloatPingPong(1f, PulseScale, Controller.Setting.MotionTime(PulseDuration), 1, EASING_TYPE.linear, null, m_onPulse);
+        private readonly Vec3[][] m_path = Util.Move.CreateBezierPath(Vec3.Zero, Vec3.Zero, Vec3.Zero);
+        private readonly WaitForSeconds m_sparkle = new(ParticleSeconds);
+        private int m_state;
+        private float m_t, m_duration;
+        private Vec3 m_point;
 
-        var to = m_targetNode == null ? m_target : TargetInParentSpace(m_targetNode);
-        var path = Util.Move.GetRandomBezierPosSmall(LocalPosition, to);
-        yield return Util.Move.BezierMoveBySpeed(path, MoveSpeed / Controller.Setting.MotionTime(1f), m_onMove, m_onLanded);
+        public object? Current { get; private set; }
 
-        SoundManager.Instance.PlayEffectSound(LandingSound);
-        Icon.SetActive(false);
-        Particle.SetActive(true);
-        yield return new WaitForSeconds(ParticleSeconds);
-        Destroy();
+        public FlightRoutine Reset()
+        {
+            m_state = 0;
+            Current = null;
+            return this;
+        }
+
+        void IEnumerator.Reset() => Reset();
+
+        public bool MoveNext()
+        {
+            var o = owner;
+            switch (m_state)
+            {
+                case 0:
+                    o.Icon.SetActive(true);
+                    o.Particle.SetActive(false);
+                    Current = Util.Tween.TweenFloatPingPong(1f, PulseScale, Controller.Setting.MotionTime(o.PulseDuration), 1, EASING_TYPE.linear, null, o.m_onPulse);
+                    m_state = 1;
+                    return true;
+                case 1:
+                {
+                    var to = o.m_targetNode == null ? o.m_target : o.TargetInParentSpace(o.m_targetNode);
+                    Util.Move.FillRandomBezierPosSmall(o.LocalPosition, to, m_path);
+                    o.m_onMove(m_path[0][0]);
+                    m_duration = Util.Move.GetBezierDistance(m_path) / (o.MoveSpeed / Controller.Setting.MotionTime(1f));
+                    m_t = 0f;
+                    m_state = 2;
+                    return Fly();
+                }
+                case 2:
+                    if (m_t < 1f) return Fly();
+                    o.m_onMove(m_point);
+                    o.m_onLanded();
+                    SoundManager.Instance.PlayEffectSound(o.LandingSound);
+                    o.Icon.SetActive(false);
+                    o.Particle.SetActive(true);
+                    Current = m_sparkle;
+                    m_state = 3;
+                    return true;
+                case 3:
+                    m_state = 4;
+                    Current = null;
+                    PoolingManager.Instance.PushItem(o);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        private bool Fly()
+        {
+            m_t = Util.Tween.Advance(m_t, GameTime.DeltaTime, m_duration);
+            m_point = Util.Move.EvaluateBezier(m_path, System.Math.Clamp(m_t, 0f, 1f));
+            owner.m_onMove(m_point);
+            Current = null;
+            return true;
+        }
     }
 
     /// <summary>The node's position in this effect's parent space, z 0; where the effect is when the node has gone.</summary>

@@ -31,9 +31,6 @@ public sealed class EffectManager : Node
 
     private readonly Canvas m_canvasEffect;
 
-    /// <summary>Where cleared-cell effects come from; the stand-alone pool under this manager unless the scene's is set.</summary>
-    public IEffectPool m_pool;
-
     private readonly Action<EffectRemoveTile> m_onRemoveTileComplete;
 
     public EffectManager() : base(nameof(EffectManager))
@@ -46,9 +43,6 @@ public sealed class EffectManager : Node
         m_transRootEffect = new Node("RootEffect");
         m_canvasEffect.AddChild(m_transRootEffect);
         m_transRootEffect.LocalScale = new Vec3(Screen.LayoutUnitsPerWorldUnit, Screen.LayoutUnitsPerWorldUnit, 1f);
-        var pool = new EffectPool();
-        AddChild(pool);
-        m_pool = pool;
         m_onRemoveTileComplete = ReturnRemoveTile;
     }
 
@@ -77,14 +71,9 @@ public sealed class EffectManager : Node
     public void ShowRemoveLineEffect(int x, int y)
     {
         if (!m_transRootEffect.ActiveInHierarchy) return;
-        var node = m_pool.Get(nameof(EffectRemoveTile));
-        if (node == null) return;
-        if (node is not EffectRemoveTile tile)
-        {
-            GameLog.Error($"No Resources = {nameof(EffectRemoveTile)}");
-            node.Destroy();
-            return;
-        }
+        // Cleared-cell effects share the scene's pool with its tiles and pieces.
+        var tile = PoolingManager.Instance.PopItem<EffectRemoveTile>();
+        if (tile == null) return;
         Util.Transform.SetParent(tile, m_transRootEffect, false, CellPosition(x, y));
         tile.SetPicture(CurrentTilePicture());
         tile.ShowEffect(m_onRemoveTileComplete);
@@ -94,7 +83,7 @@ public sealed class EffectManager : Node
     public void ShowBombEffect(Action? onComplete)
     {
         var start = StartPoint(m_transTargetBomb, nameof(m_transTargetBomb), BoardCenter);
-        var effect = Place<EffectBomb>(nameof(EffectBomb), start, onComplete);
+        var effect = Place<EffectBomb>(start, onComplete);
         effect?.ShowBombEffect(BoardCenter, onComplete);
     }
 
@@ -109,7 +98,7 @@ public sealed class EffectManager : Node
         }
         if (!TryPoint(m_transTargetKey, nameof(m_transTargetKey), onComplete, out var to)) return;
         var start = StartPoint(m_arrayTransKeyItems[index - 1], $"{nameof(m_arrayTransKeyItems)}[{index - 1}]", to);
-        var effect = Place<EffectKey>(nameof(EffectKey), start, onComplete);
+        var effect = Place<EffectKey>(start, onComplete);
         effect?.ShowEffect(to, onComplete);
     }
 
@@ -119,7 +108,7 @@ public sealed class EffectManager : Node
         var target = type == REWARD_TYPE.GEM ? m_transTargetCoin : m_transTargetRotation;
         if (!TryPoint(target, type == REWARD_TYPE.GEM ? nameof(m_transTargetCoin) : nameof(m_transTargetRotation), onComplete, out var to)) return;
         var start = StartPoint(m_transQuestItem, nameof(m_transQuestItem), to);
-        var effect = Place<EffectQuestReward>(nameof(EffectQuestReward), start, onComplete);
+        var effect = Place<EffectQuestReward>(start, onComplete);
         effect?.ShowEffect(type, target, onComplete);
     }
 
@@ -127,7 +116,7 @@ public sealed class EffectManager : Node
     public void ShowGetLuckySpinEffect(int x, int y, Action? onComplete)
     {
         if (!TryPoint(m_transTargetLuckySpin, nameof(m_transTargetLuckySpin), onComplete, out var to)) return;
-        var effect = Place<EffectLuckySpin>(nameof(EffectLuckySpin), CellPosition(x, y), onComplete);
+        var effect = Place<EffectLuckySpin>(CellPosition(x, y), onComplete);
         effect?.ShowEffect(to, onComplete);
     }
 
@@ -135,7 +124,7 @@ public sealed class EffectManager : Node
     public void ShowGetCoinEffect(int x, int y, Action? onComplete)
     {
         if (!TryPoint(m_transTargetCoin, nameof(m_transTargetCoin), onComplete, out _)) return;
-        var effect = Place<EffectQuestReward>(nameof(EffectQuestReward), CellPosition(x, y), onComplete);
+        var effect = Place<EffectQuestReward>(CellPosition(x, y), onComplete);
         effect?.ShowEffect(REWARD_TYPE.GEM, m_transTargetCoin, onComplete);
     }
 
@@ -146,18 +135,17 @@ public sealed class EffectManager : Node
     /// (missing template, layer hidden) the caller's completion runs at once: the rules have
     /// already granted, so the visible counts must still catch up.
     /// </summary>
-    private T? Place<T>(string template, Vec3 start, Action? onComplete) where T : Node
+    private T? Place<T>(Vec3 start, Action? onComplete) where T : Node
     {
         if (!m_transRootEffect.ActiveInHierarchy)
         {
             onComplete?.Invoke();
             return null;
         }
-        var node = Templates.Instantiate(template);
-        if (node is not T effect)
+        // From the scene's pool, where a landed flight waits for the next one.
+        var effect = PoolingManager.Instance.PopItem<T>();
+        if (effect == null)
         {
-            GameLog.Error($"No Resources = {template}");
-            node?.Destroy();
             onComplete?.Invoke();
             return null;
         }
@@ -192,7 +180,7 @@ public sealed class EffectManager : Node
 
     private void ReturnRemoveTile(EffectRemoveTile tile)
     {
-        if (!tile.IsDestroyed) m_pool.Return(nameof(EffectRemoveTile), tile);
+        if (!tile.IsDestroyed) PoolingManager.Instance.PushItem(tile);
     }
 
     private static string CurrentTilePicture()

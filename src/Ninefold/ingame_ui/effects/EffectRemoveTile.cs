@@ -1,4 +1,3 @@
-using System.Collections;
 using Ninefold.Engine.Paint;
 
 namespace Ninefold;
@@ -6,27 +5,28 @@ namespace Ninefold;
 /// <summary>
 /// A cleared cell popping out of the board: the tile picture hops up to one side, spins and
 /// falls out of sight. Recycled through the pool: the hop calls back when it is done, and the
-/// spin runs until the object is hidden on its way back to the pool.
+/// spin runs until the object is hidden on its way back to the pool. Both run in the node's own
+/// update (each steps once at once, then once a frame), so a clear of any size allocates nothing.
 /// </summary>
 public sealed class EffectRemoveTile : Node
 {
     public const float SpinDegreesPerSecond = 720f;
+    /// <summary>Where the hop ends: out of sight below the screen.</summary>
+    public const float OutOfSightY = -10f;
 
     /// <summary>The tile picture; it moves and turns, the effect object stays on its cell.</summary>
     public readonly Sprite m_transRoot;
 
-    public Sequence? m_moveSequence;
-    public Sequence? m_spinSequence;
-
-    private readonly Action m_onHopComplete;
     private Action<EffectRemoveTile>? m_onComplete;
     private float m_spinSpeed;
+    private bool m_isHopping, m_isSpinning;
+    private Vec3 m_hop;
+    private float m_arriveTime, m_progress;
 
     public EffectRemoveTile() : base(nameof(EffectRemoveTile))
     {
         m_transRoot = new Sprite("Tile", Pictures.TileNormal) { Size = new Vec2(ConstData.mapTileGap, ConstData.mapTileGap) };
         AddChild(m_transRoot);
-        m_onHopComplete = OnHopComplete;
     }
 
     /// <summary>The picture the tile shows (the mode's tile look).</summary>
@@ -35,47 +35,59 @@ public sealed class EffectRemoveTile : Node
     /// <summary>Starts the hop and the spin from the effect's own position.</summary>
     public void ShowEffect(Action<EffectRemoveTile>? onComplete)
     {
-        StopSequence(m_moveSequence);
-        StopSequence(m_spinSequence);
-        m_moveSequence = null;
-        m_spinSequence = null;
         m_onComplete = onComplete;
         m_transRoot.LocalPosition = Vec3.Zero;
         m_transRoot.LocalEulerAngles = Vec3.Zero;
 
         float dx = GameRandom.Range(-1f, 1f);
         float dy = GameRandom.Range(0.5f, 1f);
-        float arrive = GameRandom.Range(0.15f, 0.25f);
+        m_arriveTime = GameRandom.Range(0.15f, 0.25f);
+        m_hop = new Vec3(dx, dy, 0);
+        m_progress = 0f;
         m_spinSpeed = dx > 0 ? SpinDegreesPerSecond : -SpinDegreesPerSecond;
 
-        m_moveSequence = StartSequence(Util.Move.MoveParabolaTopPoint(m_transRoot, new Vec3(dx, dy, 0), arrive, false, m_onHopComplete));
+        m_isHopping = ActiveInHierarchy;
+        m_isSpinning = ActiveInHierarchy;
+        if (m_isHopping) HopStep();
         // The hop may already be over (and the tile back in the pool): then there is nothing to spin.
-        if (ActiveInHierarchy) m_spinSequence = StartSequence(Spin());
+        if (m_isSpinning && ActiveInHierarchy) SpinStep();
     }
 
-    private IEnumerator Spin()
+    public override void Update()
     {
-        while (true)
+        if (m_isHopping) HopStep();
+        if (m_isSpinning && ActiveInHierarchy) SpinStep();
+    }
+
+    /// <summary>
+    /// A throw on a parabola in the tile's space: it tops out at the hop after the arrive time,
+    /// falls back through its start height and ends once out of sight.
+    /// </summary>
+    private void HopStep()
+    {
+        if (m_transRoot.IsDestroyed || m_transRoot.WorldPosition.y <= OutOfSightY)
         {
-            var e = m_transRoot.LocalEulerAngles;
-            m_transRoot.LocalEulerAngles = new Vec3(e.x, e.y, e.z + m_spinSpeed * GameTime.DeltaTime);
-            yield return null;
+            m_isHopping = false;
+            var callback = m_onComplete;
+            m_onComplete = null;
+            callback?.Invoke(this);
+            return;
         }
+        float p = m_progress = m_arriveTime > 0f ? m_progress + GameTime.DeltaTime / m_arriveTime : m_progress + 1f;
+        float rise = 2f * MathF.Abs(m_hop.y);
+        m_transRoot.LocalPosition = new Vec3(m_hop.x * p, rise * p - m_hop.y * p * p, 0f);
     }
 
-    private void OnHopComplete()
+    private void SpinStep()
     {
-        m_moveSequence = null;
-        var callback = m_onComplete;
-        m_onComplete = null;
-        callback?.Invoke(this);
+        var e = m_transRoot.LocalEulerAngles;
+        m_transRoot.LocalEulerAngles = new Vec3(e.x, e.y, e.z + m_spinSpeed * GameTime.DeltaTime);
     }
 
     protected override void OnHidden()
     {
-        // Hiding stops both sequences; forget their handles so a stale one is never stopped later.
-        m_moveSequence = null;
-        m_spinSequence = null;
+        m_isHopping = false;
+        m_isSpinning = false;
         base.OnHidden();
     }
 }

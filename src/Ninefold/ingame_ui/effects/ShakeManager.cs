@@ -38,40 +38,66 @@ public sealed class ShakeManager : Node
 
     public bool IsShaking => m_isShaking;
 
-    /// <summary>Starts one shake on this node.</summary>
-    public void Shake() => StartSequence(ShakeObject());
+    /// <summary>Starts one shake, run by this node's own update, so a combo allocates nothing.</summary>
+    public void Shake()
+    {
+        if (!ActiveInHierarchy || !Begin(out m_runGeneration)) return;
+        m_t = 0f;
+        m_isRunning = true;
+        Step(ref m_t);
+    }
 
-    /// <summary>The shake sequence; a caller may run it on a node of its own.</summary>
+    public override void Update()
+    {
+        if (!m_isRunning) return;
+        if (m_runGeneration != m_shakeGeneration) m_isRunning = false;
+        else if (!Step(ref m_t)) m_isRunning = false;
+    }
+
+    /// <summary>The shake as a sequence; a caller may run it on a node of its own.</summary>
     public IEnumerator ShakeObject()
     {
-        // With reduced motion nothing shakes; the combo still scores and sounds.
-        if (Controller.Setting.IsReducedMotion) yield break;
-        if (!m_isShaking) Capture();
-        int generation = ++m_shakeGeneration;
-        m_isShaking = true;
+        if (!Begin(out int generation)) yield break;
         float t = 0f;
-        while (true)
+        while (generation == m_shakeGeneration && Step(ref t)) yield return null;
+    }
+
+    private float m_t;
+    private int m_runGeneration;
+    private bool m_isRunning;
+
+    /// <summary>Takes over the targets for a new shake; false with reduced motion, where nothing shakes (the combo still scores and sounds).</summary>
+    private bool Begin(out int generation)
+    {
+        generation = 0;
+        if (Controller.Setting.IsReducedMotion) return false;
+        if (!m_isShaking) Capture();
+        generation = ++m_shakeGeneration;
+        m_isShaking = true;
+        return true;
+    }
+
+    /// <summary>One frame of jitter; false (with every target back) once the shake is over.</summary>
+    private bool Step(ref float t)
+    {
+        t += 2f * GameTime.DeltaTime;
+        if (t >= 1f)
         {
-            if (generation != m_shakeGeneration) yield break;
-            t += 2f * GameTime.DeltaTime;
-            if (t >= 1f)
-            {
-                Restore();
-                yield break;
-            }
-            float amplitude = Amplitude * (1f - MathF.Min(t, 1f));
-            var p = GameRandom.InsideUnitCircle();
-            var data = m_arrayShakeData!;
-            for (int i = 0; i < data.Length; i++)
-            {
-                var d = data[i];
-                var target = d.m_transTarget;
-                if (target == null || target.IsDestroyed) continue;
-                float f = d.isUI ? amplitude : amplitude * BoardFactor;
-                target.LocalPosition = new Vec3(d.origin.x + p.x * f, d.origin.y + p.y * f, d.origin.z);
-            }
-            yield return null;
+            Restore();
+            return false;
         }
+        float amplitude = Amplitude * (1f - MathF.Min(t, 1f));
+        var p = GameRandom.InsideUnitCircle();
+        var data = m_arrayShakeData!;
+        for (int i = 0; i < data.Length; i++)
+        {
+            var d = data[i];
+            var target = d.m_transTarget;
+            if (target == null || target.IsDestroyed) continue;
+            float f = d.isUI ? amplitude : amplitude * BoardFactor;
+            target.LocalPosition = new Vec3(d.origin.x + p.x * f, d.origin.y + p.y * f, d.origin.z);
+        }
+        return true;
     }
 
     private void Capture()
@@ -106,6 +132,7 @@ public sealed class ShakeManager : Node
     protected override void OnHidden()
     {
         // A shake cut short by the scene going away must not leave its targets displaced.
+        m_isRunning = false;
         if (m_isShaking)
         {
             m_shakeGeneration++;

@@ -297,14 +297,61 @@ public sealed class UIGameTop : HudBar
     // ---- the gem counter ---------------------------------------------------------------------
 
     /// <summary>Slides the gem counter in, holds it a second and slides it out again.</summary>
-    public void ShowCoin() => StartSequence(MoveUICoin());
+    public void ShowCoin() => RunSequence(MoveUICoin());
 
-    public IEnumerator MoveUICoin()
+    /// <summary>The gem counter slides in, stays a second and slides back (slides may overlap).</summary>
+    public IEnumerator MoveUICoin() => (m_coinSlidePool.Count > 0 ? m_coinSlidePool.Pop() : new CoinSlide(this)).Begin();
+
+    private readonly Stack<CoinSlide> m_coinSlidePool = new();
+
+    /// <summary>One slide, as a routine this bar keeps for the next gem: a gem allocates nothing.</summary>
+    private sealed class CoinSlide(UIGameTop owner) : IEnumerator, IPooledRoutine
     {
-        m_coinSlides++;
-        yield return Util.Tween.TweenFloat(0f, 1f, CoinSlideTime, false, EASING_TYPE.linear, null, m_onCoinIn);
-        yield return new WaitForSeconds(1f);
-        yield return Util.Tween.TweenFloat(0f, 1f, CoinSlideTime, false, EASING_TYPE.linear, null, m_onCoinOut);
-        m_coinSlides = Math.Max(0, m_coinSlides - 1);
+        private readonly WaitForSeconds m_stay = new(1f);
+        private int m_state = -1;
+
+        public object? Current { get; private set; }
+
+        public CoinSlide Begin()
+        {
+            m_state = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (m_state)
+            {
+                case 0:
+                    owner.m_coinSlides++;
+                    Current = Util.Tween.TweenFloat(0f, 1f, CoinSlideTime, false, EASING_TYPE.linear, null, owner.m_onCoinIn);
+                    break;
+                case 1:
+                    Current = m_stay;
+                    break;
+                case 2:
+                    Current = Util.Tween.TweenFloat(0f, 1f, CoinSlideTime, false, EASING_TYPE.linear, null, owner.m_onCoinOut);
+                    break;
+                case 3:
+                    owner.m_coinSlides = Math.Max(0, owner.m_coinSlides - 1);
+                    Recycle();
+                    return false;
+                default:
+                    return false;
+            }
+            m_state++;
+            return true;
+        }
+
+        public void Recycle()
+        {
+            if (m_state < 0) return;
+            m_state = -1;
+            Current = null;
+            owner.m_coinSlidePool.Push(this);
+        }
+
+        public void Reset() => Begin();
     }
 }

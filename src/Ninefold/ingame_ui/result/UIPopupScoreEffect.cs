@@ -124,9 +124,9 @@ public sealed class UIPopupScoreEffect : PopupBase
 
     protected override void OnHidden()
     {
-        // Sequences end with the popup; forget their handles so the next burst starts clean.
+        // Sequences end with the popup; forget their handles so the next burst starts clean (the
+        // pop's own is kept: restarting it reuses it).
         m_closeSequence = null;
-        m_popSequence = null;
         m_comboPosi = null;
         if (m_arrayMoveSequence != null) Array.Clear(m_arrayMoveSequence);
         if (m_arrayRotateSequence != null) Array.Clear(m_arrayRotateSequence);
@@ -186,8 +186,7 @@ public sealed class UIPopupScoreEffect : PopupBase
         SetTranslate();
 
         Alpha = 1f;
-        StopSequence(m_popSequence);
-        m_popSequence = StartSequence(Util.Tween.TweenScale(m_objRoot, new Vec3(0.55f, 0.55f, 1f), Vec3.One, PopTime, EASING_TYPE.easeOutBack, null));
+        RestartSequence(ref m_popSequence, Util.Tween.TweenScale(m_objRoot, new Vec3(0.55f, 0.55f, 1f), Vec3.One, PopTime, EASING_TYPE.easeOutBack, null));
 
         StopSequence(m_comboPosi);
         m_comboPosi = StartSequence(SetComboPosi());
