@@ -1,5 +1,4 @@
 using Ninefold.Engine;
-using Ninefold.Engine.Paint;
 using Ninefold.Engine.Text;
 
 namespace Ninefold.Desktop;

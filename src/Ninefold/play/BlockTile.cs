@@ -1,5 +1,3 @@
-using Ninefold.Engine.Paint;
-
 namespace Ninefold;
 
 /// <summary>One drawn cell of a tray piece, or of its shadow.</summary>

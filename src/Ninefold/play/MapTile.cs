@@ -1,5 +1,3 @@
-using Ninefold.Engine.Paint;
-
 namespace Ninefold;
 
 /// <summary>One tile of the board view: the tile picture, its item icon, the tutorial marker, the glow of a tile about to clear, and the lock of the end-of-game sweep.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using Ninefold.Engine.Paint;
 
 namespace Ninefold;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Ninefold.Engine.Paint;
 
 namespace Ninefold;
 

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Ninefold.Engine.Paint;
 
 namespace Ninefold;
 

@@ -1,4 +1,3 @@
-using Ninefold.Engine.Paint;
 using LANG = Ninefold.TranslateManager.LANGUAGE_TYPE;
 
 namespace Ninefold.Tests.Dialogs;

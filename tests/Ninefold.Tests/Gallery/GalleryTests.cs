@@ -1,6 +1,5 @@
 using System.Reflection;
 using Ninefold.Device.Sound;
-using Ninefold.Engine.Paint;
 using Ninefold.Tests.Engine;
 
 namespace Ninefold.Tests.Gallery;

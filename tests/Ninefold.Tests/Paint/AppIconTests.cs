@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Ninefold.Engine.Paint;
 using SkiaSharp;
 
 namespace Ninefold.Tests.Paint;

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Ninefold.Engine.Paint;
 
 namespace Ninefold.Tests.Paint;
 

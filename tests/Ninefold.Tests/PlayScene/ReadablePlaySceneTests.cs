@@ -1,4 +1,3 @@
-using Ninefold.Engine.Paint;
 using SkiaSharp;
 
 namespace Ninefold.Tests.PlayScene;

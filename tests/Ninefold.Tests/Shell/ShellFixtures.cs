@@ -1,5 +1,3 @@
-using Ninefold.Engine.Paint;
-
 namespace Ninefold.Tests.Shell;
 
 /// <summary>What the probes were told, in order, across popups and scenes.</summary>

@@ -1,5 +1,3 @@
-using Ninefold.Engine.Paint;
-
 namespace Ninefold.Tests.Shop;
 
 public class ShopTests : ShopTestBase

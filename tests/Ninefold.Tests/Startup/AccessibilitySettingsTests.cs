@@ -1,5 +1,3 @@
-using Ninefold.Engine.Paint;
-
 namespace Ninefold.Tests.Startup;
 
 /// <summary>The eye settings from the settings popup: each switch, its look, and that it outlives the run.</summary>

@@ -1,4 +1,3 @@
-using Ninefold.Engine.Paint;
 using Ninefold.Engine.Text;
 using Ninefold.Tests.Text;
 

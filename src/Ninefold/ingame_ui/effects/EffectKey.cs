@@ -1,5 +1,3 @@
-using Ninefold.Engine.Paint;
-
 namespace Ninefold;
 
 /// <summary>A quest key flying from its marker on the quest gauge to the HUD key icon.</summary>

@@ -1,5 +1,3 @@
-using Ninefold.Engine.Paint;
-
 namespace Ninefold;
 
 /// <summary>A lucky-spin ticket flying from its cleared cell to the lucky-spin button.</summary>

@@ -1,5 +1,3 @@
-using Ninefold.Engine.Paint;
-
 namespace Ninefold;
 
 /// <summary>A sweep of light across the record trophy: the shine frames played once from the start on each <see cref="Play"/>.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Ninefold.Engine.Paint;
 
 namespace Ninefold;
 

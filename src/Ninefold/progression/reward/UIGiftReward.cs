@@ -1,5 +1,3 @@
-using Ninefold.Engine.Paint;
-
 namespace Ninefold;
 
 /// <summary>One reward of a reward popup: its picture on a card and the count "x{0}".</summary>
