@@ -6,12 +6,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs="${RUNS:-5}"
-bare="bench/BareWindow/bin/Release/net10.0/BareWindow.dll"
-game="src/Ninefold.Desktop/bin/Release/net10.0/Ninefold.Desktop.dll"
-for f in "$bare" "$game"; do
-  [ -f "$f" ] || { echo "first-frame: $f is missing; build the solution in Release first" >&2; exit 1; }
-done
-command -v xvfb-run >/dev/null || { echo "first-frame: skipped: xvfb-run is not installed"; exit 0; }
+source bench/window-bench.sh
+require_window_bench first-frame
 
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
@@ -30,7 +26,7 @@ measure() {
   [ -n "$at" ] || { echo "first-frame: no first-frame marker from: $*" >&2; exit 1; }
   echo $((at - start))
 }
-median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+source bench/window-bench.sh
 
 # One unmeasured run each warms the file cache. The runs take turns, so a change in the
 # machine's load falls on every program alike.

@@ -8,12 +8,8 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 seconds="${SECONDS_IDLE:-12}"
 runs="${RUNS:-5}"
-bare="bench/BareWindow/bin/Release/net10.0/BareWindow.dll"
-game="${GAME_DLL:-src/Ninefold.Desktop/bin/Release/net10.0/Ninefold.Desktop.dll}"
-for f in "$bare" "$game"; do
-  [ -f "$f" ] || { echo "idle-cpu: $f is missing; build the solution in Release first" >&2; exit 1; }
-done
-command -v xvfb-run >/dev/null || { echo "idle-cpu: skipped: xvfb-run is not installed"; exit 0; }
+source bench/window-bench.sh
+require_window_bench idle-cpu
 [ -x /usr/bin/time ] || { echo "idle-cpu: skipped: /usr/bin/time is not installed (Debian package time)"; exit 0; }
 
 work="$(mktemp -d)"
@@ -30,7 +26,7 @@ cpu() {
   /usr/bin/time -f "%U %S" -o "$work/time" "$@" >/dev/null 2>&1 || true
   awk '{ printf "%.2f\n", $1 + $2 }' "$work/time"
 }
-median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+source bench/window-bench.sh
 
 g=(); b=()
 for i in $(seq "$runs"); do

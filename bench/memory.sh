@@ -8,12 +8,8 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 seconds="${SECONDS_IDLE:-10}"
 runs="${RUNS:-3}"
-bare="bench/BareWindow/bin/Release/net10.0/BareWindow.dll"
-game="src/Ninefold.Desktop/bin/Release/net10.0/Ninefold.Desktop.dll"
-for f in "$bare" "$game"; do
-  [ -f "$f" ] || { echo "memory: $f is missing; build the solution in Release first" >&2; exit 1; }
-done
-command -v xvfb-run >/dev/null || { echo "memory: skipped: xvfb-run is not installed"; exit 0; }
+source bench/window-bench.sh
+require_window_bench memory
 
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
@@ -22,7 +18,7 @@ export game bare seconds work runs
 xvfb-run -a -s "-screen 0 1200x2400x24" bash -s <<'INNER'
 set -euo pipefail
 rss() { awk '/^VmRSS/ { printf "%.1f", $2 / 1024 }' "/proc/$1/status"; }
-median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+source bench/window-bench.sh
 for size in 540x960 1080x2340; do
   g=(); b=()
   for i in $(seq "$runs"); do
