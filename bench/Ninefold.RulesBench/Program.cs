@@ -98,9 +98,11 @@ public class RuleBenchmarks
     [Benchmark(Description = "IsEnablePut, new: bits in step"), BenchmarkCategory("fit check")]
     public bool NewFit() => Controller.Ingame.IsEnablePut(m_previewX, m_previewY, m_preview.tileDatas, m_preview.rotate);
 
+    // The same answer as the rules: an origin that puts a cell off the board does not fit.
     [Benchmark(Description = "fit check, bitboard limit"), BenchmarkCategory("fit check")]
     public bool LimitFit() =>
-        (m_bits.filled & (m_previewBits.cells << m_previewBits.ShiftAt(m_previewX, m_previewY))) == 0;
+        m_previewBits.IsInside(m_previewX, m_previewY)
+        && (m_bits.filled & (m_previewBits.cells << m_previewBits.ShiftAt(m_previewX, m_previewY))) == 0;
 
     // ---- does anything fit (crowded board, nothing does) --------------------------------------
 
@@ -148,7 +150,9 @@ public class RuleBenchmarks
     [Benchmark(Description = "drag preview, bitboard limit"), BenchmarkCategory("drag preview")]
     public int LimitPreview()
     {
-        var occupied = m_bits.occupied | (m_previewBits.occupying << m_previewBits.ShiftAt(m_previewX, m_previewY));
+        // As in the rules, the piece's own bits count only where it lies on the board.
+        var occupied = m_bits.occupied;
+        if (m_previewBits.IsInside(m_previewX, m_previewY)) occupied |= m_previewBits.occupying << m_previewBits.ShiftAt(m_previewX, m_previewY);
         m_lines.Clear();
         m_boxes.Clear();
         BoardBits.AddFullLines(occupied, m_lines);
