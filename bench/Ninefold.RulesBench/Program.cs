@@ -8,9 +8,10 @@ using Ninefold.Tests.Rules;
 namespace Ninefold.RulesBench;
 
 /// <summary>
-/// The rule hot paths: the fit check that ends a game (every tray piece at every cell of a
-/// crowded board, none fitting, so nothing stops the scan early) and the drag preview query
-/// (the lines and boxes a drop at one origin would clear, both hypothetical overloads).
+/// The rule hot paths: the fit check at one origin, the fit check that ends a game (every tray
+/// piece at every cell of a crowded board, none fitting, so nothing stops the scan early), the
+/// clear queries of the board and the drag preview query (the lines and boxes a drop at one
+/// origin would clear, both hypothetical overloads).
 ///
 ///     dotnet run --project bench/Ninefold.RulesBench -c Release [-- --filter '*']
 /// </summary>
@@ -98,9 +99,11 @@ public class RuleBenchmarks
     [Benchmark(Description = "IsEnablePut, new: bits in step"), BenchmarkCategory("fit check")]
     public bool NewFit() => Controller.Ingame.IsEnablePut(m_previewX, m_previewY, m_preview.tileDatas, m_preview.rotate);
 
+    // The same answer as the rules: an origin that puts a cell off the board does not fit.
     [Benchmark(Description = "fit check, bitboard limit"), BenchmarkCategory("fit check")]
     public bool LimitFit() =>
-        (m_bits.filled & (m_previewBits.cells << m_previewBits.ShiftAt(m_previewX, m_previewY))) == 0;
+        m_previewBits.IsInside(m_previewX, m_previewY)
+        && (m_bits.filled & (m_previewBits.cells << m_previewBits.ShiftAt(m_previewX, m_previewY))) == 0;
 
     // ---- does anything fit (crowded board, nothing does) --------------------------------------
 
@@ -148,11 +151,68 @@ public class RuleBenchmarks
     [Benchmark(Description = "drag preview, bitboard limit"), BenchmarkCategory("drag preview")]
     public int LimitPreview()
     {
-        var occupied = m_bits.occupied | (m_previewBits.occupying << m_previewBits.ShiftAt(m_previewX, m_previewY));
+        // As in the rules, the piece's own bits count only where it lies on the board.
+        var occupied = m_bits.occupied;
+        if (m_previewBits.IsInside(m_previewX, m_previewY)) occupied |= m_previewBits.occupying << m_previewBits.ShiftAt(m_previewX, m_previewY);
         m_lines.Clear();
         m_boxes.Clear();
         BoardBits.AddFullLines(occupied, m_lines);
         if (!m_isNormalGame) BoardBits.AddFullBoxes(occupied, m_boxes);
+        return m_lines.Count + m_boxes.Count;
+    }
+}
+
+/// <summary>
+/// The clear queries a drop asks of the board it leaves (the full lines, then the full boxes), three
+/// ways as above, on a crowded board where two rows, two columns and the centre box are full.
+/// </summary>
+[MemoryDiagnoser]
+[CategoriesColumn]
+public class ClearBenchmarks
+{
+    private MapTileData[,] m_map = null!;
+    private BoardBits m_bits = null!;
+    private bool m_isNormalGame;
+    private readonly List<RemoveLineData> m_lines = new();
+    private readonly List<RemoveSudokuData> m_boxes = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Boot.StartSudokuGame();
+        var map = Data.Ingame.ingameData.GetSaveIngame.mapDatas!;
+        for (int x = 0; x < 9; x++)
+            for (int y = 0; y < 9; y++)
+            {
+                bool full = x is 0 or 8 || y is 0 or 8 || (x is >= 3 and <= 5 && y is >= 3 and <= 5);
+                map[x, y] = !full && (x * 7 + y * 3) % 5 == 0 ? MapTileData.Empty : new MapTileData(TILE_TYPE.NORMAL, TILE_ITEM.NONE);
+            }
+        Controller.Ingame.SyncBoard();
+        m_map = map;
+        m_bits = Controller.Ingame.Bits;
+        m_isNormalGame = Data.Ingame.ingameData.isNormalGame;
+        if (OldClear() != NewClear() || NewClear() != LimitClear() || NewClear() < 5)
+            throw new InvalidOperationException("the three clear paths must agree on a board with full lines and boxes");
+    }
+
+    [Benchmark(Baseline = true, Description = "clear queries, old: cell scan, fresh lists"), BenchmarkCategory("clear queries")]
+    public int OldClear() => BoardScan.FullLines(m_map).Count + (m_isNormalGame ? 0 : BoardScan.FullBoxes(m_map).Count);
+
+    [Benchmark(Description = "clear queries, new: reused lists (play)"), BenchmarkCategory("clear queries")]
+    public int NewClear()
+    {
+        Controller.Ingame.GetNormalRemoveData(m_lines);
+        Controller.Ingame.GetSudokuRemoveData(m_boxes);
+        return m_lines.Count + m_boxes.Count;
+    }
+
+    [Benchmark(Description = "clear queries, bitboard limit"), BenchmarkCategory("clear queries")]
+    public int LimitClear()
+    {
+        m_lines.Clear();
+        m_boxes.Clear();
+        BoardBits.AddFullLines(m_bits.occupied, m_lines);
+        if (!m_isNormalGame) BoardBits.AddFullBoxes(m_bits.occupied, m_boxes);
         return m_lines.Count + m_boxes.Count;
     }
 }

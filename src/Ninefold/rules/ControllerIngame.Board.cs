@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ninefold;
 
 public static partial class Controller
@@ -42,6 +44,16 @@ public static partial class Controller
 
         /// <summary>Whether the cells, rotated and with local (0, 0) on board cell (x, y), all fit.</summary>
         public static bool IsEnablePut(int x, int y, TileData[] tiles, ROTATION_TYPE rotate)
+        {
+            // A drag asks this every frame about the piece and board asked about last. That path
+            // makes no call, so it saves no registers; anything else goes through the lookup.
+            if (PieceMasks.IsLastAsked(tiles, rotate) && ReferenceEquals(s_bits.Source, Map))
+                return PieceMasks.LastAsked.FitsAt(s_bits.filled, x, y);
+            return IsEnablePutLookedUp(x, y, tiles, rotate);
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private static bool IsEnablePutLookedUp(int x, int y, TileData[] tiles, ROTATION_TYPE rotate)
             => PieceMasks.Of(tiles, rotate).FitsAt(Bits.filled, x, y);
 
         /// <summary>Writes the piece into the board and empties its slot (3 = spare). Callers test the fit first.</summary>

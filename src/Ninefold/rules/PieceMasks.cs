@@ -28,6 +28,7 @@ public sealed class PieceMasks
     }
 
     /// <summary>Whether the piece with local (0, 0) on board cell (x, y) lies on the board and covers no filled cell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool FitsAt(UInt128 filled, int x, int y)
     {
         uint cx = (uint)(x + m_minX), cy = (uint)(y + m_minY);
@@ -74,11 +75,16 @@ public sealed class PieceMasks
     }
 
     /// <summary>The masks of a cell array at a rotation, remembered for the arrays asked about last (a drag asks about one piece every frame).</summary>
-    public static PieceMasks Of(TileData[] tiles, ROTATION_TYPE rotate)
-    {
-        if (ReferenceEquals(s_lastTiles, tiles) && s_lastRotate == rotate) return s_last;
-        return Remember(tiles, rotate);
-    }
+    public static PieceMasks Of(TileData[] tiles, ROTATION_TYPE rotate) =>
+        IsLastAsked(tiles, rotate) ? s_last : Remember(tiles, rotate);
+
+    /// <summary>The masks <see cref="Of"/> gave last; only worth reading once <see cref="IsLastAsked"/> holds.</summary>
+    public static PieceMasks LastAsked => s_last;
+
+    /// <summary>Whether the cell array and rotation are the ones asked about last.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool IsLastAsked(TileData[] tiles, ROTATION_TYPE rotate) =>
+        ReferenceEquals(s_lastTiles, tiles) && s_lastRotate == rotate;
 
     private static PieceMasks Remember(TileData[] tiles, ROTATION_TYPE rotate)
     {

@@ -123,12 +123,15 @@ public class BoardBitsTests
         Controller.Ingame.InitGame(true);
         Assert.Equal([new RemoveLineData(LINE_TYPE.HORIZONTAL, 4)], Controller.Ingame.GetNormalRemoveData());
 
-        // A loaded save brings a new array.
+        // A loaded save brings a new array, also under a piece the drag has just asked about.
+        var single = Piece(1);
+        Assert.True(Controller.Ingame.IsEnablePut(2 - single.minPosiX, 0 - single.minPosiY, single.tileDatas, single.rotate));
         var board = new MapTileData[9, 9];
         for (int x = 0; x < 9; x++)
             for (int y = 0; y < 9; y++)
                 board[x, y] = x == 2 ? new MapTileData(TILE_TYPE.NORMAL) : MapTileData.Empty;
         save.mapDatas = board;
+        Assert.False(Controller.Ingame.IsEnablePut(2 - single.minPosiX, 0 - single.minPosiY, single.tileDatas, single.rotate));
         Assert.Equal([new RemoveLineData(LINE_TYPE.VERTICAL, 2)], Controller.Ingame.GetNormalRemoveData());
         Assert.False(Controller.Ingame.isEmptyMap());
     }
