@@ -22,6 +22,9 @@ public class Node
     public Node? Parent { get; private set; }
     public IReadOnlyList<Node> Children => m_children;
 
+    /// <summary>Makes room for this many children, so a node that fills up in play never grows its list then.</summary>
+    public void ReserveChildren(int count) => m_children.EnsureCapacity(count);
+
     public Vec3 LocalPosition { get; set; }
     public Vec3 LocalEulerAngles { get; set; }
     public Vec3 LocalScale { get; set; } = Vec3.One;
@@ -310,6 +313,18 @@ public class Node
         return handle;
     }
 
+    /// <summary>
+    /// Makes the caller's sequence before it is first started (with room for routines nested
+    /// <paramref name="depth"/> deep), so that the first <see cref="RestartSequence"/> on a
+    /// pooled or prepared node builds nothing.
+    /// </summary>
+    public void ReserveSequence(ref Sequence? handle, int depth = 4)
+    {
+        handle ??= new Sequence(this);
+        handle.Reserve(depth);
+        m_sequences.EnsureCapacity(m_sequences.Count + 1);
+    }
+
     /// <summary>Starts a sequence nobody will stop by its handle (it ends, or its node hides); the sequence comes from a pool.</summary>
     public void RunSequence(IEnumerator routine) => Launch(Sequencer.RentPooled(this), routine);
 
@@ -351,8 +366,9 @@ public class Node
 /// <summary>Advances every running sequence once per frame, after the node updates.</summary>
 public static class Sequencer
 {
-    private static readonly List<Sequence> s_running = new();
-    private static readonly List<(Sequence Sequence, int Generation)> s_frame = new();
+    // Sized for a busy moment (a full board's effects), so the frame loop does not grow them in play.
+    private static readonly List<Sequence> s_running = new(512);
+    private static readonly List<(Sequence Sequence, int Generation)> s_frame = new(512);
     private static readonly Stack<Sequence> s_pooled = new();
     private const int MaxPooled = 256;
     private static readonly bool s_reset = Statics.Register(Reset);

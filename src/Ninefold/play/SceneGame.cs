@@ -173,8 +173,35 @@ public sealed partial class SceneGame : SceneBase
         m_blockManager.Init(SelectBlock, DragBlock, DeselectBlock);
         m_mapManager.Init(CallbackShowRemoveTileEffect);
         m_effectManage.AlignToBoard(m_mapManager.m_transRootMapTile);
+        WarmUp();
         CheckGame();
         CheckTutorial(true);
+    }
+
+    /// <summary>
+    /// What play builds on first use is built with the scene: the pieces of the whole catalogue,
+    /// the pool's tiles, pieces and effects for a full board, the burst and the shake, so that no
+    /// move, deal, clear or burst builds anything mid-game.
+    /// </summary>
+    private void WarmUp()
+    {
+        Controller.Ingame.WarmPieces();
+        int cells = 0;
+        foreach (var piece in Data.Block.blockDatas ?? []) cells = Math.Max(cells, piece.tileDatas.Length);
+        int board = ConstData.mapSize * ConstData.mapSize;
+        var pool = PoolingManager.Instance;
+        // Three tray pieces and the spare, one more while a slot hands its piece back.
+        pool.Prewarm<Block>(5);
+        pool.Prewarm<BlockTile>(4 * 2 * cells);
+        pool.Prewarm<MapTile>(board + cells);
+        // A full board clearing while the last clears still fly.
+        pool.Prewarm<EffectRemoveTile>(board + 2 * ConstData.mapSize);
+        pool.Prewarm<EffectKey>(2);
+        pool.Prewarm<EffectQuestReward>(4);
+        pool.Prewarm<EffectLuckySpin>(2);
+        UIManager.Instance.Prepare<UIPopupScoreEffect>()?.WarmUp();
+        m_shakeManager.Prepare();
+        Util.Tween.Prewarm();
     }
 
     // ---- the touch flow ----------------------------------------------------------------------
