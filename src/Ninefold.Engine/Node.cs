@@ -325,6 +325,9 @@ public class Node
         m_sequences.EnsureCapacity(m_sequences.Count + 1);
     }
 
+    /// <summary>Makes room for this many sequences running on this node at once (those of <see cref="RunSequence"/>).</summary>
+    public void ReserveSequences(int count) => m_sequences.EnsureCapacity(count);
+
     /// <summary>Starts a sequence nobody will stop by its handle (it ends, or its node hides); the sequence comes from a pool.</summary>
     public void RunSequence(IEnumerator routine) => Launch(Sequencer.RentPooled(this), routine);
 
@@ -377,6 +380,22 @@ public static class Sequencer
     {
         s.Registered = true;
         s_running.Add(s);
+    }
+
+    /// <summary>
+    /// Fills the pool of sequences nobody holds (see <see cref="Node.RunSequence"/>) up to
+    /// <paramref name="count"/>, so the effects of a busy moment rent without building.
+    /// </summary>
+    public static void Prewarm(Node host, int count)
+    {
+        count = Math.Min(count, MaxPooled);
+        s_pooled.EnsureCapacity(MaxPooled);
+        while (s_pooled.Count < count)
+        {
+            var s = new Sequence(host, pooled: true);
+            s.Reserve(4);
+            s_pooled.Push(s);
+        }
     }
 
     internal static Sequence RentPooled(Node host)

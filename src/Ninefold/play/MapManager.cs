@@ -38,6 +38,7 @@ public sealed class MapManager : Node
         // The whole board and a piece's landing preview.
         m_transRootMapTile.ReserveChildren(ConstData.mapSize * ConstData.mapSize + 25);
         m_transRootDummyBlockTile = new Node("RootDummyBlockTile");
+        m_transRootDummyBlockTile.ReserveChildren(25);
         AddChild(m_spriteRendererMap);
         AddChild(m_transRootMapTile);
         AddChild(m_transRootDummyBlockTile);
