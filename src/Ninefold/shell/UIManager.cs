@@ -201,6 +201,8 @@ public sealed class UIManager : Node
         popup.SetActive(false);
         popup.OnCreated();
         popup.SetParent(m_transRootPopup, false);
+        // Closed popups sit at the front of the root, where the back panel's place counts on them.
+        popup.SetAsFirstSibling();
         popup.LocalPosition = Vec3.Zero;
         popup.LocalScale = Vec3.One;
         m_listCachedPopup.Add(new PopupData(popup, backAlpha, isBackRaycastTarget, isBackSort));
