@@ -35,7 +35,7 @@ public class HostTests : EngineTestBase
         // Painting has a wall-clock budget per frame: on a loaded machine it takes more frames.
         Assert.True(Host.RunUntil(() => gallery.IsWarm, 100_000));
         Host.Step(300);
-        Allocations.AssertNone(() => Host.Step(120));
+        Allocations.AssertNoneInSteadyFrames(() => Host.Step(120));
     }
 
     [Fact]

@@ -202,7 +202,7 @@ public class GalleryTests : EngineTestBase
         {
             gallery.ShowPage(i);
             Host.Step(200);
-            Allocations.AssertNone(() => Host.Step(120), $"page {gallery.Pages[i].Name}");
+            Allocations.AssertNoneInSteadyFrames(() => Host.Step(120), $"page {gallery.Pages[i].Name}");
         }
     }
 }
