@@ -11,8 +11,9 @@ namespace Ninefold.Bench;
 /// allocate nothing. Pictures are the real painted ones; text is synthetic (no fonts needed).
 ///
 /// With --scene SceneGame the real play scene is measured under a bot that drags legal pieces:
-/// steady play, then the heaviest clear (a full board of 81 cells at once). The game's random
-/// numbers and so its deals come from a fixed seed: every run plays the same frames.
+/// steady play, then the heaviest clear (a full board of 81 cells at once); a frame of either that
+/// allocates fails the bench. The game's random numbers and so its deals come from a fixed seed:
+/// every run plays the same frames. Play with the save points running is printed after them.
 ///
 /// NINEFOLD_ALLOC_TRACE=1 names, on stderr, the node update, sequence, pointer event, queued work
 /// or part of the frame loop behind each allocation in the measured frames.
@@ -101,15 +102,15 @@ public static class Program
         Console.WriteLine($"scene {SceneGame.SceneName}, {frames} frames on the headless host, bot dragging legal pieces");
         long allocated = Measure(host, frames, "steady play", bot.Tick);
         int cleared = 0;
-        Measure(host, frames, "81-cell clears", () =>
+        allocated += Measure(host, frames, "81-cell clears", () =>
         {
             bot.Tick();
             if (++cleared % 120 == 0) bot.ClearFullBoard();
         });
         // The same play with the persistent root running the save points: the records are written
         // every few seconds and at once after rewards, the file on a worker. Saving allocates (the
-        // records become text), so this part is outside the allocation budget; its timings show
-        // whether a save ever shows as a frame spike.
+        // records become text on the frame thread), so this part is outside the allocation budget;
+        // its timings show whether a save ever shows as a frame spike.
         Ninefold.Main.Create();
         var firstSave = Stopwatch.StartNew();
         Save.SaveDataInBackground();
@@ -117,11 +118,12 @@ public static class Program
         long writesBefore = KeyValueStore.WriteCount;
         Measure(host, frames, "play with saves", bot.Tick);
         KeyValueStore.WaitForWrites();
-        Console.WriteLine($"saves written during play with saves: {KeyValueStore.WriteCount - writesBefore}");
+        Console.WriteLine($"saves written during play with saves: {KeyValueStore.WriteCount - writesBefore} (this part is outside the allocation budget)");
         Console.WriteLine($"score {Data.Ingame.ingameData.GetSaveIngame.score}, still playing {Data.Ingame.ingameData.GetSaveIngame.isPlaying}");
         int errors = GameLog.Errors.Count;
         if (errors > 0) Console.WriteLine($"errors logged: {errors}, first: {GameLog.Errors[0]}");
         host.Shutdown();
+        if (allocated > 0) Console.WriteLine($"allocation budget broken: {allocated} steady frames allocated (NINEFOLD_ALLOC_TRACE=1 names the code)");
         return allocated == 0 && errors == 0 ? 0 : 1;
     }
 

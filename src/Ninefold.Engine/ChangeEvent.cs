@@ -52,6 +52,9 @@ public abstract class EventList<THandler> : IEventSource<THandler> where THandle
         m_snapshot = [];
     }
 
+    /// <summary>Takes the snapshot now if the list changed since the last one.</summary>
+    public void Prime() => Subscribers();
+
     /// <summary>The subscribers as they are now; empty when there are none.</summary>
     protected THandler[] Subscribers()
     {

@@ -151,6 +151,26 @@ public static class Graphics
         return info;
     }
 
+    /// <summary>
+    /// Paints now every picture the subtree's images, sprites and particles name, shown or hidden
+    /// (a panel that slides in later, an object waiting in a pool), so that none is painted the
+    /// first time it shows in play.
+    /// </summary>
+    public static void PaintPicturesOf(Node root)
+    {
+        if (s_renderer == null) return;
+        string? picture = root switch
+        {
+            UIImage image => image.Picture,
+            Sprite sprite => sprite.Picture,
+            ParticleBurst particles => particles.Picture,
+            _ => null,
+        };
+        if (picture != null) Picture(picture);
+        var children = root.Children;
+        for (int i = 0; i < children.Count; i++) PaintPicturesOf(children[i]);
+    }
+
     /// <summary>How many bytes of picture textures are kept: two screens' worth, never under 4 MiB.</summary>
     private static long PictureBudget() => Math.Max(4L << 20, 2L * 4 * Screen.Width * Screen.Height);
 

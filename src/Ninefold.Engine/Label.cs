@@ -16,7 +16,8 @@ public enum TextAlign
 public class Label : RectNode, IDrawable, IFontTarget
 {
     private string m_text = "";
-    private readonly List<TextCache.Entry?> m_lines = new();
+    // Room for one line from the start: a label's first draw (a text shown in play) grows nothing.
+    private readonly List<TextCache.Entry?> m_lines = new(1);
     private string? m_builtText;
     private FontRole m_builtRole;
     private float m_builtPixels;

@@ -22,6 +22,9 @@ public class Node
     public Node? Parent { get; private set; }
     public IReadOnlyList<Node> Children => m_children;
 
+    /// <summary>Makes room for this many children, so a node that fills up in play never grows its list then.</summary>
+    public void ReserveChildren(int count) => m_children.EnsureCapacity(count);
+
     public Vec3 LocalPosition { get; set; }
     public Vec3 LocalEulerAngles { get; set; }
     public Vec3 LocalScale { get; set; } = Vec3.One;
@@ -310,6 +313,21 @@ public class Node
         return handle;
     }
 
+    /// <summary>
+    /// Makes the caller's sequence before it is first started (with room for routines nested
+    /// <paramref name="depth"/> deep), so that the first <see cref="RestartSequence"/> on a
+    /// pooled or prepared node builds nothing.
+    /// </summary>
+    public void ReserveSequence(ref Sequence? handle, int depth = 4)
+    {
+        handle ??= new Sequence(this);
+        handle.Reserve(depth);
+        m_sequences.EnsureCapacity(m_sequences.Count + 1);
+    }
+
+    /// <summary>Makes room for this many sequences running on this node at once (those of <see cref="RunSequence"/>).</summary>
+    public void ReserveSequences(int count) => m_sequences.EnsureCapacity(count);
+
     /// <summary>Starts a sequence nobody will stop by its handle (it ends, or its node hides); the sequence comes from a pool.</summary>
     public void RunSequence(IEnumerator routine) => Launch(Sequencer.RentPooled(this), routine);
 
@@ -351,8 +369,9 @@ public class Node
 /// <summary>Advances every running sequence once per frame, after the node updates.</summary>
 public static class Sequencer
 {
-    private static readonly List<Sequence> s_running = new();
-    private static readonly List<(Sequence Sequence, int Generation)> s_frame = new();
+    // Sized for a busy moment (a full board's effects), so the frame loop does not grow them in play.
+    private static readonly List<Sequence> s_running = new(512);
+    private static readonly List<(Sequence Sequence, int Generation)> s_frame = new(512);
     private static readonly Stack<Sequence> s_pooled = new();
     private const int MaxPooled = 256;
     private static readonly bool s_reset = Statics.Register(Reset);
@@ -361,6 +380,22 @@ public static class Sequencer
     {
         s.Registered = true;
         s_running.Add(s);
+    }
+
+    /// <summary>
+    /// Fills the pool of sequences nobody holds (see <see cref="Node.RunSequence"/>) up to
+    /// <paramref name="count"/>, so the effects of a busy moment rent without building.
+    /// </summary>
+    public static void Prewarm(Node host, int count)
+    {
+        count = Math.Min(count, MaxPooled);
+        s_pooled.EnsureCapacity(MaxPooled);
+        while (s_pooled.Count < count)
+        {
+            var s = new Sequence(host, pooled: true);
+            s.Reserve(4);
+            s_pooled.Push(s);
+        }
     }
 
     internal static Sequence RentPooled(Node host)

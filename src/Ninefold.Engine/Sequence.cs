@@ -55,6 +55,8 @@ public sealed class Sequence
 
     internal void Stop() => IsRunning = false;
 
+    internal void Reserve(int depth) => m_stack.EnsureCapacity(depth);
+
     /// <summary>Once stopped and off the frame loop: pooled routines it still holds go back.</summary>
     internal void Release()
     {

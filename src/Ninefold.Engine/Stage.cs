@@ -11,9 +11,10 @@ public static class Stage
 {
     private static readonly List<Node> s_roots = new();
     private static readonly HashSet<Node> s_persistent = new();
-    private static readonly List<Node> s_update = new();
+    // Sized for a busy scene (a full board clearing), so the frame loop does not grow them in play.
+    private static readonly List<Node> s_update = new(2048);
     private static readonly List<Canvas>[] s_layers = { new(), new(), new(), new(), new() };
-    private static readonly List<IRaycastTarget> s_targets = new();
+    private static readonly List<IRaycastTarget> s_targets = new(1024);
     private static readonly PointerEvent s_event = new();
     private static IPointerHandler? s_pressHandler;
     private static bool s_dragging;

@@ -10,6 +10,7 @@ public static class Statics
 {
     private static readonly List<Action> s_first = new();
     private static readonly List<Action> s_resets = new();
+    private static readonly List<Action> s_primes = new();
 
     /// <summary>
     /// Adds a reset; returns true so that a static field initialiser can register it. Resets
@@ -25,6 +26,7 @@ public static class Statics
     public static ChangeEvent Event()
     {
         var e = new ChangeEvent();
+        lock (s_primes) s_primes.Add(e.Prime);
         Register(e.Clear);
         return e;
     }
@@ -33,6 +35,7 @@ public static class Statics
     public static ChangeEvent<T> Event<T>()
     {
         var e = new ChangeEvent<T>();
+        lock (s_primes) s_primes.Add(e.Prime);
         Register(e.Clear);
         return e;
     }
@@ -41,8 +44,19 @@ public static class Statics
     public static ChangeEvent<T1, T2> Event<T1, T2>()
     {
         var e = new ChangeEvent<T1, T2>();
+        lock (s_primes) s_primes.Add(e.Prime);
         Register(e.Clear);
         return e;
+    }
+
+    /// <summary>
+    /// Takes every event list's snapshot of its subscribers now (a screen calls this once its
+    /// views listen), so that the first firing in play copies no list.
+    /// </summary>
+    public static void PrimeEvents()
+    {
+        lock (s_primes)
+            foreach (var prime in s_primes) prime();
     }
 
     /// <summary>Runs every registered reset, the first ones first, then in the order they were registered.</summary>

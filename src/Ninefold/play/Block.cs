@@ -26,8 +26,9 @@ public sealed class Block : Node, IRaycastTarget, IPointerHandler
     /// <summary>Whether the piece takes a touch now; none means always.</summary>
     public Func<bool>? m_funcEnableTouch;
     public BlockData? m_blockData;
-    public readonly List<BlockTile> m_listTiles = new();
-    public readonly List<BlockTile> m_listShadowTiles = new();
+    // Room for the largest piece the 5 x 5 frame holds, so no deal grows them.
+    public readonly List<BlockTile> m_listTiles = new(25);
+    public readonly List<BlockTile> m_listShadowTiles = new(25);
     public int m_slotIndex;
     public bool m_isSelect;
     public bool m_isEnablePut = true;
@@ -52,6 +53,8 @@ public sealed class Block : Node, IRaycastTarget, IPointerHandler
             Size = new Vec2(0.9f, 0.9f),
             LocalPosition = new Vec3(1.45f, -1.45f, 0),
         };
+        m_transRootShadowTile.ReserveChildren(25);
+        m_transRootTile.ReserveChildren(25);
         AddChild(m_transRootShadowTile);
         AddChild(m_transRootTile);
         AddChild(m_objRotation);

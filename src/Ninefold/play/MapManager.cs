@@ -19,9 +19,9 @@ public sealed class MapManager : Node
     public string m_spriteSudokuMap = Pictures.BoardSudoku;
 
     public MapTile?[,]? m_arrayMapTile;
-    public readonly List<MapTile> m_listDummyBlockTile = new();
+    public readonly List<MapTile> m_listDummyBlockTile = new(25);
     public Action<int, int>? m_actionRemoveTileEffect;
-    private readonly List<(MapTile tile, int x, int y)> m_listBombTiles = new();
+    private readonly List<(MapTile tile, int x, int y)> m_listBombTiles = new(25);
 
     private readonly WaitForSeconds m_waitFailStep = new(FailStep);
     private bool m_isNormal = true;
@@ -35,7 +35,10 @@ public sealed class MapManager : Node
         float c = 4 * ConstData.mapTileGap;
         m_spriteRendererMap = new Sprite("Map", m_spriteNormalMap) { LocalPosition = new Vec3(c, c, 0) };
         m_transRootMapTile = new Node("RootMapTile");
+        // The whole board and a piece's landing preview.
+        m_transRootMapTile.ReserveChildren(ConstData.mapSize * ConstData.mapSize + 25);
         m_transRootDummyBlockTile = new Node("RootDummyBlockTile");
+        m_transRootDummyBlockTile.ReserveChildren(25);
         AddChild(m_spriteRendererMap);
         AddChild(m_transRootMapTile);
         AddChild(m_transRootDummyBlockTile);

@@ -59,6 +59,23 @@ public sealed class PoolingManager : Node
         if (!stack.Contains(item)) stack.Push(item);
     }
 
+    /// <summary>
+    /// Builds objects of kind T until <paramref name="count"/> wait in the pool, so play never
+    /// builds one mid-game (the stack is sized for them too).
+    /// </summary>
+    public void Prewarm<T>(int count) where T : Node
+    {
+        var stack = GetStack(typeof(T));
+        stack.EnsureCapacity(count);
+        ReserveChildren(Children.Count + count);
+        while (stack.Count < count)
+        {
+            var item = Create<T>();
+            if (item == null) return;
+            PushItem(item);
+        }
+    }
+
     /// <summary>How many objects of kind T wait in the pool.</summary>
     public int GetPoolCount<T>() where T : Node => m_dicPooling.TryGetValue(typeof(T), out var s) ? s.Count : 0;
 

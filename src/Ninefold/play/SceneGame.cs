@@ -42,9 +42,24 @@ public sealed partial class SceneGame : SceneBase
     private readonly Action m_onEndGame;
     private readonly Action<int, Block> m_onCancelBlock;
     private readonly Func<bool> m_isEnableTouch;
+    private readonly Action m_onBombLanded;
+    // The grants' callbacks are made with the scene: a reward that lands mid-game builds none.
+    private readonly Action m_checkPrevItem = Controller.Item.CheckPrevItem;
+    private readonly Action m_checkPrevGem = Controller.User.CheckPrevGem;
+    private readonly Action m_onLuckySpinLanded = () =>
+    {
+        Controller.Item.CheckPrevItem();
+        Controller.LuckySpin.SetLuckySpinAlert(true);
+    };
+    private readonly Action m_onQuestRewardLanded = () =>
+    {
+        Controller.Item.CheckPrevItem();
+        Controller.User.CheckPrevGem();
+    };
     private readonly WaitForSeconds m_waitBeforeContinue = new(1f);
     private readonly WaitForSeconds m_waitBeforeResult = new(1f);
     private bool m_isInit;
+    private bool m_isEventsPrimed;
     private int m_screenVersion = -1;
     private Sequence? m_seqContinue;
     private Sequence? m_seqFail;
@@ -97,6 +112,7 @@ public sealed partial class SceneGame : SceneBase
         m_onEndGame = EndGame;
         m_onCancelBlock = CancelBlock;
         m_isEnableTouch = () => IsEnableTouch;
+        m_onBombLanded = OnBombLanded;
 
         // Loaded without the lobby (a restart, a tool): resume the game of the mode last bound.
         if (Controller.Ingame.m_ingameData == null) Controller.Ingame.InitGame(Controller.Ingame.CurrentGame.isNormalGame);
@@ -138,6 +154,12 @@ public sealed partial class SceneGame : SceneBase
 
     public override void Update()
     {
+        if (!m_isEventsPrimed)
+        {
+            // Every view listens by now: the first firing of each event in play copies nothing.
+            m_isEventsPrimed = true;
+            Statics.PrimeEvents();
+        }
         if (m_screenVersion != Screen.Version) FitScreen();
         if (!ttt) return;
         Controller.Ingame.AddScore(tescore);
@@ -173,8 +195,38 @@ public sealed partial class SceneGame : SceneBase
         m_blockManager.Init(SelectBlock, DragBlock, DeselectBlock);
         m_mapManager.Init(CallbackShowRemoveTileEffect);
         m_effectManage.AlignToBoard(m_mapManager.m_transRootMapTile);
+        WarmUp();
         CheckGame();
         CheckTutorial(true);
+    }
+
+    /// <summary>
+    /// What play builds on first use is built with the scene: the pieces of the whole catalogue,
+    /// the pool's tiles, pieces and effects for a full board, the burst and the shake, so that no
+    /// move, deal, clear or burst builds anything mid-game.
+    /// </summary>
+    private void WarmUp()
+    {
+        Controller.Ingame.WarmPieces();
+        int cells = 0;
+        foreach (var piece in Data.Block.blockDatas ?? []) cells = Math.Max(cells, piece.tileDatas.Length);
+        int board = ConstData.mapSize * ConstData.mapSize;
+        var pool = PoolingManager.Instance;
+        // Three tray pieces and the spare, one more while a slot hands its piece back.
+        pool.Prewarm<Block>(5);
+        pool.Prewarm<BlockTile>(4 * 2 * cells);
+        pool.Prewarm<MapTile>(board + cells);
+        // A full board clearing while the last clears still fly.
+        pool.Prewarm<EffectRemoveTile>(board + 2 * ConstData.mapSize);
+        pool.Prewarm<EffectKey>(2);
+        pool.Prewarm<EffectQuestReward>(4);
+        pool.Prewarm<EffectLuckySpin>(2);
+        UIManager.Instance.Prepare<UIPopupScoreEffect>()?.WarmUp();
+        m_shakeManager.Prepare();
+        m_uiTop.Prepare();
+        Util.Tween.Prewarm();
+        Sequencer.Prewarm(this, 32);
+        Graphics.PaintPicturesOf(this);
     }
 
     // ---- the touch flow ----------------------------------------------------------------------
@@ -417,18 +469,14 @@ public sealed partial class SceneGame : SceneBase
     public void GetLuckySpinItem(int x, int y)
     {
         Controller.Item.AddPrevItem(ITEM_TYPE.LUCKY_SPIN, 1);
-        m_effectManage.ShowGetLuckySpinEffect(x, y, () =>
-        {
-            Controller.Item.CheckPrevItem();
-            Controller.LuckySpin.SetLuckySpinAlert(true);
-        });
+        m_effectManage.ShowGetLuckySpinEffect(x, y, m_onLuckySpinLanded);
     }
 
     public void GetCoinItem(int x, int y)
     {
         m_uiTop.ShowCoin();
         Controller.User.AddPrevGem(1);
-        m_effectManage.ShowGetCoinEffect(x, y, Controller.User.CheckPrevGem);
+        m_effectManage.ShowGetCoinEffect(x, y, m_checkPrevGem);
     }
 
     public void CallbackShowRemoveTileEffect(int x, int y) => m_effectManage.ShowRemoveLineEffect(x, y);
@@ -529,11 +577,13 @@ public sealed partial class SceneGame : SceneBase
         Controller.Ingame.ExplosionBomb();
         // The board view lets go of the centre with the rules; its tiles stay drawn until the bomb lands.
         m_mapManager.ReleaseBombTiles();
-        m_effectManage.ShowBombEffect(() =>
-        {
-            m_mapManager.ExplosionBomb();
-            CheckGame();
-        });
+        m_effectManage.ShowBombEffect(m_onBombLanded);
+    }
+
+    private void OnBombLanded()
+    {
+        m_mapManager.ExplosionBomb();
+        CheckGame();
     }
 
     public void OnChangeRotation()
@@ -551,17 +601,13 @@ public sealed partial class SceneGame : SceneBase
         {
             case 1:
             case 2:
-                m_effectManage.ShowKeyEffect(index, Controller.Item.CheckPrevItem);
+                m_effectManage.ShowKeyEffect(index, m_checkPrevItem);
                 break;
             case 3:
                 Sound.PlayEffectSound(SOUND_EFFECT_TYPE.ItemGet);
                 var type = Current.questReward.type;
                 if (type == REWARD_TYPE.GEM) m_uiTop.ShowCoin();
-                m_effectManage.ShowQuestRewardEffect(type, () =>
-                {
-                    Controller.Item.CheckPrevItem();
-                    Controller.User.CheckPrevGem();
-                });
+                m_effectManage.ShowQuestRewardEffect(type, m_onQuestRewardLanded);
                 break;
         }
     }

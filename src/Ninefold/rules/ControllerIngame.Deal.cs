@@ -30,12 +30,43 @@ public static partial class Controller
         private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SaveIngame, List<(BlockData piece, int set)>> s_spentPieces = new();
         private const int MaxSpentPieces = 48;
 
+        /// <summary>
+        /// Copies of each catalogue piece <see cref="WarmPieces"/> makes: a set of three of one
+        /// piece, the spare, and three put in the set before, which wait out the deal.
+        /// </summary>
+        public const int WarmCopiesPerPiece = 7;
+
+        private static int SpentCap => Math.Max(MaxSpentPieces, (Data.Block.blockDatas?.Length ?? 0) * WarmCopiesPerPiece);
+
+        private static List<(BlockData piece, int set)> SpentOf(SaveIngame save) =>
+            s_spentPieces.GetValue(save, static _ => new List<(BlockData, int)>(SpentCap));
+
         /// <summary>A piece that left its slot for the board: nothing holds it any more.</summary>
         private static void Spend(BlockData piece)
         {
             var save = Current;
-            var spent = s_spentPieces.GetValue(save, static _ => new List<(BlockData, int)>(MaxSpentPieces));
-            if (spent.Count < MaxSpentPieces) spent.Add((piece, save.blockResetCount));
+            var spent = SpentOf(save);
+            if (spent.Count < SpentCap) spent.Add((piece, save.blockResetCount));
+        }
+
+        /// <summary>
+        /// Makes the pieces of the whole catalogue for the game in play before it is played, so
+        /// that no deal builds one, not even the first deal of a piece in a game.
+        /// </summary>
+        public static void WarmPieces()
+        {
+            var catalogue = Data.Block.blockDatas;
+            if (catalogue == null || m_ingameData == null) return;
+            var spent = SpentOf(Current);
+            spent.EnsureCapacity(SpentCap);
+            foreach (var source in catalogue)
+            {
+                int have = 0;
+                foreach (var (piece, _) in spent)
+                    if (piece.index == source.index && piece.tileDatas.Length == source.tileDatas.Length) have++;
+                // Free at once: no set has held them.
+                for (; have < WarmCopiesPerPiece && spent.Count < SpentCap; have++) spent.Add((new BlockData(source), int.MinValue));
+            }
         }
 
         private static BlockData Copy(BlockData source)

@@ -130,40 +130,13 @@ public sealed class UIManager : Node
     {
         Defocus();
 
-        PopupBase? popup = null;
-        foreach (var cached in m_listCachedPopup)
-            if (cached.popupBase != null && cached.popupBase.GetType() == typeof(TPopup))
-            {
-                popup = cached.popupBase;
-                break;
-            }
-
-        PopupData data;
-        if (popup != null)
+        var popup = Cached<TPopup>() ?? Create<TPopup>(backAlpha, isBackRaycastTarget, isBackSort);
+        if (popup == null)
         {
-            data = new PopupData(popup, backAlpha, isBackRaycastTarget, isBackSort);
+            GameLog.Error("Open Popup Fail");
+            return null;
         }
-        else
-        {
-            string path = typeof(TPopup).Name;
-            var node = Templates.Instantiate(path);
-            if (node == null || node.GetType() != typeof(TPopup))
-            {
-                node?.Destroy();
-                GameLog.Error("No Resources = " + path);
-                GameLog.Error("Open Popup Fail");
-                return null;
-            }
-            popup = (PopupBase)node;
-            // Created hidden, so that it is shown (and opens) only at the show step below.
-            popup.SetActive(false);
-            popup.OnCreated();
-            popup.SetParent(m_transRootPopup, false);
-            popup.LocalPosition = Vec3.Zero;
-            popup.LocalScale = Vec3.One;
-            data = new PopupData(popup, backAlpha, isBackRaycastTarget, isBackSort);
-            m_listCachedPopup.Add(data);
-        }
+        var data = new PopupData(popup, backAlpha, isBackRaycastTarget, isBackSort);
 
         // Reopened while its close animation plays: start the opening again instead of letting
         // the pending close hide it.
@@ -185,6 +158,55 @@ public sealed class UIManager : Node
         // it goes back, a button pressed under it does not click.
         if (OwnsScreen(data)) Stage.CancelPointer();
         return (TPopup)popup;
+    }
+
+    /// <summary>Builds the popup of this class, hidden, so that its first opening builds nothing.</summary>
+    public TPopup? Prepare<TPopup>() where TPopup : PopupBase
+    {
+        var popup = Cached<TPopup>() ?? Create<TPopup>();
+        if (popup == null) return null;
+        // Shown and hidden once, unseen (no frame passes): its listeners' lists and the open
+        // lists are grown now, not at its first opening in play.
+        if (!popup.ActiveSelf)
+        {
+            popup.SetActive(true);
+            popup.SetActive(false);
+        }
+        m_listOpenPopup.EnsureCapacity(m_listCachedPopup.Count);
+        m_dicPopupScene.EnsureCapacity(m_listCachedPopup.Count);
+        return (TPopup)popup;
+    }
+
+    private PopupBase? Cached<TPopup>() where TPopup : PopupBase
+    {
+        foreach (var cached in m_listCachedPopup)
+            if (cached.popupBase != null && cached.popupBase.GetType() == typeof(TPopup))
+                return cached.popupBase;
+        return null;
+    }
+
+    /// <summary>A new popup from its template, hidden and cached; null (logged) when the template is missing.</summary>
+    private PopupBase? Create<TPopup>(float backAlpha = 0f, bool isBackRaycastTarget = false, bool isBackSort = false) where TPopup : PopupBase
+    {
+        string path = typeof(TPopup).Name;
+        var node = Templates.Instantiate(path);
+        if (node == null || node.GetType() != typeof(TPopup))
+        {
+            node?.Destroy();
+            GameLog.Error("No Resources = " + path);
+            return null;
+        }
+        var popup = (PopupBase)node;
+        // Created hidden, so that it is shown (and opens) only when it is opened.
+        popup.SetActive(false);
+        popup.OnCreated();
+        popup.SetParent(m_transRootPopup, false);
+        // Closed popups sit at the front of the root, where the back panel's place counts on them.
+        popup.SetAsFirstSibling();
+        popup.LocalPosition = Vec3.Zero;
+        popup.LocalScale = Vec3.One;
+        m_listCachedPopup.Add(new PopupData(popup, backAlpha, isBackRaycastTarget, isBackSort));
+        return popup;
     }
 
     /// <summary>Closes a popup at once, without animation.</summary>

@@ -15,6 +15,9 @@ public static partial class Util
     /// </summary>
     public static class Tween
     {
+        /// <summary>Routines enough for the tweens of a busy moment of play, made before it.</summary>
+        public static void Prewarm() => TweenRoutine.Prewarm(64);
+
         // ---- shared step helpers (also used by the moves) ----------------------------
 
         /// <summary>This frame's length on the chosen clock.</summary>

@@ -242,6 +242,13 @@ public static partial class Util
 
         public void Reset() => throw new NotSupportedException();
 
+        /// <summary>Fills the pool up to <paramref name="count"/> routines, so the tweens of a busy moment build none.</summary>
+        internal static void Prewarm(int count)
+        {
+            s_pool.EnsureCapacity(MaxPooled);
+            while (s_pool.Count < System.Math.Min(count, MaxPooled)) new TweenRoutine().Recycle();
+        }
+
         /// <summary>How many routines wait in the pool (tests).</summary>
         internal static int PooledCount => s_pool.Count;
     }

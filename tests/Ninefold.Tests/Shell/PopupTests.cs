@@ -37,6 +37,26 @@ public class PopupTests : ShellTestBase
     }
 
     [Fact]
+    public void APreparedPopupWaitsHiddenAndLeavesTheBackPanelUnderTheOpenOne()
+    {
+        var a = Open<PopupA>(0.9f);
+        var prepared = UI.Prepare<PopupB>()!;
+        Assert.False(prepared.ActiveSelf);
+        Assert.DoesNotContain(UI.m_listOpenPopup, d => d.popupBase == prepared);
+        // The panel is placed again when another popup opens: still right under A.
+        Open<PlainPopup>(0f, false, false);
+        Assert.Equal(IndexUnderRoot(a) - 1, IndexUnderRoot(Back));
+        int drawnBack = Drawn(Back.m_imgBack);
+        Assert.True(drawnBack >= 0 && drawnBack < Host.Recorder.IndexOf(a.m_imgPanel));
+        Assert.Equal(-1, Host.Recorder.IndexOf(prepared.m_imgPanel));
+
+        // Opened later, it is the same popup and goes on top.
+        Assert.Same(prepared, Open<PopupB>(0.5f));
+        Assert.Equal(IndexUnderRoot(prepared) - 1, IndexUnderRoot(Back));
+        Assert.Empty(GameLog.Errors);
+    }
+
+    [Fact]
     public void APopupWithoutBackSortLeavesThePanelUnderTheDimmedPopup()
     {
         var a = Open<PopupA>(0.9f);

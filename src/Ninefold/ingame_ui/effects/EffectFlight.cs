@@ -30,6 +30,8 @@ public abstract class EffectFlight : Node
         m_onMove = OnMove;
         m_onLanded = OnLanded;
         m_flight = new FlightRoutine(this);
+        // A flight waiting in the pool flies its first time without building its sequence.
+        ReserveSequence(ref m_flightSequence);
     }
 
     /// <summary>The icon that flies.</summary>

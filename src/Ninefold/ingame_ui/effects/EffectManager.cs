@@ -39,6 +39,8 @@ public sealed class EffectManager : Node
         m_canvasEffect = new Canvas("EffectCanvas");
         AddChild(m_canvasEffect);
         m_transRootEffect = new Node("RootEffect");
+        // A full board's cleared cells and the flights over them.
+        m_transRootEffect.ReserveChildren(2 * ConstData.mapSize * ConstData.mapSize);
         m_canvasEffect.AddChild(m_transRootEffect);
         m_transRootEffect.LocalScale = new Vec3(Screen.LayoutUnitsPerWorldUnit, Screen.LayoutUnitsPerWorldUnit, 1f);
         m_onRemoveTileComplete = ReturnRemoveTile;
@@ -95,7 +97,7 @@ public sealed class EffectManager : Node
             return;
         }
         if (!TryPoint(m_transTargetKey, nameof(m_transTargetKey), onComplete, out var to)) return;
-        var start = StartPoint(m_arrayTransKeyItems[index - 1], $"{nameof(m_arrayTransKeyItems)}[{index - 1}]", to);
+        var start = StartPoint(m_arrayTransKeyItems[index - 1], nameof(m_arrayTransKeyItems), to, index - 1);
         var effect = Place<EffectKey>(start, onComplete);
         effect?.ShowEffect(to, onComplete);
     }
@@ -155,10 +157,11 @@ public sealed class EffectManager : Node
     /// Where a flight starts. Without its start node (not wired, or gone with its view) the
     /// effect starts at its target instead, so the reward still lands where the player looks.
     /// </summary>
-    private Vec3 StartPoint(Node? node, string field, Vec3 fallback)
+    private Vec3 StartPoint(Node? node, string field, Vec3 fallback, int index = -1)
     {
         if (node != null && !node.IsDestroyed) return ToEffectSpace(node);
-        GameLog.Error($"EffectManager {field} is not set");
+        // The field's name is only put together for the error: a flight that starts allocates nothing.
+        GameLog.Error(index < 0 ? $"EffectManager {field} is not set" : $"EffectManager {field}[{index}] is not set");
         return fallback;
     }
 

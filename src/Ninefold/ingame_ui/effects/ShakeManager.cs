@@ -100,17 +100,22 @@ public sealed class ShakeManager : Node
         return true;
     }
 
-    private void Capture()
+    /// <summary>Makes the entries for the targets set now, so the first shake makes nothing.</summary>
+    public void Prepare()
     {
         int count = m_arrayTransShake.Length + m_arrayTransUIShake.Length;
-        if (m_arrayShakeData == null || m_arrayShakeData.Length != count)
-        {
-            m_arrayShakeData = new ShakeData[count];
-            for (int i = 0; i < count; i++) m_arrayShakeData[i] = new ShakeData();
-        }
+        if (m_arrayShakeData != null && m_arrayShakeData.Length == count) return;
+        m_arrayShakeData = new ShakeData[count];
+        for (int i = 0; i < count; i++) m_arrayShakeData[i] = new ShakeData();
+    }
+
+    private void Capture()
+    {
+        Prepare();
+        var data = m_arrayShakeData!;
         int n = 0;
-        foreach (var target in m_arrayTransShake) Fill(m_arrayShakeData[n++], target, false);
-        foreach (var target in m_arrayTransUIShake) Fill(m_arrayShakeData[n++], target, true);
+        foreach (var target in m_arrayTransShake) Fill(data[n++], target, false);
+        foreach (var target in m_arrayTransUIShake) Fill(data[n++], target, true);
     }
 
     private static void Fill(ShakeData d, Node? target, bool isUI)

@@ -41,7 +41,8 @@ public sealed class UIGameBottom : HudBar
     private readonly Action m_onCompleteAds;
     private int m_layoutVersion = -1;
     private float m_layoutBanner = -1f;
-    private Sequence? m_seqTextPosi;
+    // The frame a changed key count was written in; the icon and count centre on the next one.
+    private long m_textPosiFrame = -1;
 
     public UIGameBottom(SceneGame? sceneGame = null) : base(nameof(UIGameBottom), sceneGame)
     {
@@ -153,6 +154,7 @@ public sealed class UIGameBottom : HudBar
     {
         base.Update();
         Layout();
+        if (m_textPosiFrame >= 0 && GameTime.FrameCount > m_textPosiFrame) SetTextPosi();
     }
 
     /// <summary>
@@ -229,8 +231,7 @@ public sealed class UIGameBottom : HudBar
         CheckSpareLock();
         ShowChangeKeyCountEffect();
         if (!ActiveInHierarchy) return;
-        StopSequence(m_seqTextPosi);
-        m_seqTextPosi = StartSequence(SetTextPosi());
+        m_textPosiFrame = GameTime.FrameCount;
     }
 
     public void CheckSpareLock() =>
@@ -256,13 +257,12 @@ public sealed class UIGameBottom : HudBar
     }
 
     /// <summary>The key icon and its count sit side by side, centred together, once the count has its new width.</summary>
-    private IEnumerator SetTextPosi()
+    private void SetTextPosi()
     {
-        yield return null;
+        m_textPosiFrame = -1;
         float w = Math.Min(m_textKeyCount.PreferredWidth, m_textKeyCount.Size.x);
         m_rectKeyIcon.LocalPosition = new Vec3(-(w * 0.5f + 3f), 0f, 0f);
         m_textKeyCount.LocalPosition = new Vec3(m_rectKeyIcon.Size.x * 0.5f + 3f, 0f, 0f);
-        m_seqTextPosi = null;
     }
 
     public void OnClickRotation()

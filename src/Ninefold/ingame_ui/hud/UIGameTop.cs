@@ -303,6 +303,13 @@ public sealed class UIGameTop : HudBar
 
     private readonly Stack<CoinSlide> m_coinSlidePool = new();
 
+    /// <summary>Slides for gems that land close together, made before play.</summary>
+    public void Prepare()
+    {
+        while (m_coinSlidePool.Count < 4) m_coinSlidePool.Push(new CoinSlide(this));
+        ReserveSequences(8);
+    }
+
     /// <summary>One slide, as a routine this bar keeps for the next gem: a gem allocates nothing.</summary>
     private sealed class CoinSlide(UIGameTop owner) : IEnumerator, IPooledRoutine
     {

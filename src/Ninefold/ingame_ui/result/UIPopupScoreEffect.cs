@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Ninefold;
 
 /// <summary>
@@ -38,14 +36,23 @@ public sealed class UIPopupScoreEffect : PopupBase
     public readonly ParticleBurst m_objParticle;
     public readonly string[] m_arraySpriteExclamation;
 
-    private Sequence?[]? m_arrayMoveSequence;
-    // Kept across bursts: every clear of two lines or more shows one.
-    private readonly WaitForSeconds m_waitHold = new(HoldTime);
-    private Action<float>? m_setAlpha;
-    private Sequence?[]? m_arrayRotateSequence;
-    private Sequence? m_closeSequence;
+    // The burst runs in this node's update, not in sequences, so a burst allocates nothing.
+    private enum Phase { Idle, Hold, Fly }
+
+    /// <summary>One part's jump: a parabola sideways and up, and a tilt, both random per burst.</summary>
+    private struct Flight
+    {
+        public Vec3 from, delta;
+        public float arrive, p, spin, turn;
+        public bool moving, turning;
+    }
+
+    private readonly Flight[] m_flights = new Flight[4];
+    private readonly Action m_setTranslate;
+    private Phase m_phase;
+    private float m_holdLeft, m_fade;
+    private int m_comboFrames;
     private Sequence? m_popSequence;
-    private Sequence? m_comboPosi;
 
     public UIPopupScoreEffect() : base(nameof(UIPopupScoreEffect))
     {
@@ -97,6 +104,23 @@ public sealed class UIPopupScoreEffect : PopupBase
         _ = new LabelShadow(score, ResultStyle.Shade, new Vec2(0, -5));
         ResultStyle.Outline(score);
         m_textScore = new BMFontBestFit(score);
+        m_setTranslate = SetTranslate;
+    }
+
+    /// <summary>
+    /// Readies what a burst shows while the popup is hidden: every picture it may show (each
+    /// exclamation, not only the first drawn) painted, its numbers written and fitted once, its
+    /// pop's sequence made, so that the first burst of a game builds nothing.
+    /// </summary>
+    public void WarmUp()
+    {
+        foreach (var name in m_arraySpriteExclamation) Graphics.Picture(name);
+        Graphics.Picture(Pictures.ScoreThumb);
+        Graphics.Picture(Pictures.ScoreComboBadge);
+        Graphics.Picture(Pictures.ParticleSpark);
+        m_textCombo.SetNumber(0, '+');
+        m_textScore.SetNumber(0, '+');
+        ReserveSequence(ref m_popSequence);
     }
 
     private static RectNode Root(Node parent, string name)
@@ -117,18 +141,15 @@ public sealed class UIPopupScoreEffect : PopupBase
     protected override void OnShown()
     {
         base.OnShown();
-        Listen(Controller.Setting.m_eventChangeLanguage, SetTranslate);
+        Listen(Controller.Setting.m_eventChangeLanguage, m_setTranslate);
         SetTranslate();
     }
 
     protected override void OnHidden()
     {
-        // Sequences end with the popup; forget their handles so the next burst starts clean (the
-        // pop's own is kept: restarting it reuses it).
-        m_closeSequence = null;
-        m_comboPosi = null;
-        if (m_arrayMoveSequence != null) Array.Clear(m_arrayMoveSequence);
-        if (m_arrayRotateSequence != null) Array.Clear(m_arrayRotateSequence);
+        // A hidden burst is over; the next one starts clean.
+        m_phase = Phase.Idle;
+        m_comboFrames = 0;
         base.OnHidden();
     }
 
@@ -144,14 +165,12 @@ public sealed class UIPopupScoreEffect : PopupBase
     /// <summary>Starts the burst for a placement that earned <paramref name="score"/> points.</summary>
     public void SetData(bool isPerfect, int combo, int line, int score)
     {
-        m_arrayMoveSequence ??= new Sequence?[4];
-        m_arrayRotateSequence ??= new Sequence?[4];
-
         for (int i = 0; i < 4; i++)
         {
             var root = RootOf(i);
             root.LocalPosition = Vec3.Zero;
             root.LocalEulerAngles = Vec3.Zero;
+            m_flights[i] = default;
         }
 
         m_objParticle.SetActive(false);
@@ -161,16 +180,6 @@ public sealed class UIPopupScoreEffect : PopupBase
         bool small = line < 3 && !isPerfect;
         m_objParticle.SetActive(!small);
         if (!small) m_objParticle.Play();
-
-        StopSequence(m_closeSequence);
-        m_closeSequence = null;
-        for (int i = 0; i < 4; i++)
-        {
-            StopSequence(m_arrayMoveSequence[i]);
-            StopSequence(m_arrayRotateSequence[i]);
-            m_arrayMoveSequence[i] = null;
-            m_arrayRotateSequence[i] = null;
-        }
 
         m_objCombo.SetActive(combo > 0);
         m_textCombo.SetNumber(combo, '+');
@@ -187,36 +196,40 @@ public sealed class UIPopupScoreEffect : PopupBase
         Alpha = 1f;
         RestartSequence(ref m_popSequence, Util.Tween.TweenScale(m_objRoot, new Vec3(0.55f, 0.55f, 1f), Vec3.One, PopTime, EASING_TYPE.easeOutBack, null));
 
-        StopSequence(m_comboPosi);
-        m_comboPosi = StartSequence(SetComboPosi());
-        m_closeSequence = StartSequence(CloseAfterEffect());
+        // The badge waits three frames for the number's width; the parts hold, then fly apart.
+        m_comboFrames = 3;
+        m_phase = Phase.Hold;
+        m_holdLeft = HoldTime;
+    }
+
+    public override void Update()
+    {
+        base.Update();
+        if (m_comboFrames > 0 && --m_comboFrames == 0) SetComboPosi();
+        switch (m_phase)
+        {
+            case Phase.Hold:
+                m_holdLeft -= GameTime.DeltaTime;
+                if (m_holdLeft > 0) return;
+                m_phase = Phase.Fly;
+                m_fade = 0f;
+                for (int i = 0; i < 4; i++) StartFlight(i);
+                StepFly();
+                return;
+            case Phase.Fly:
+                StepFly();
+                return;
+        }
     }
 
     /// <summary>The badge and the number side by side around the centre, once the number has its width.</summary>
-    private IEnumerator SetComboPosi()
+    private void SetComboPosi()
     {
-        yield return new WaitFrames(3);
         m_rectCombo.LocalPosition = new Vec3(-(m_textCombo.GetTextWidth * 0.5f + 3f), 0, 0);
         m_textCombo.Label.LocalPosition = new Vec3(m_rectCombo.Size.x * 0.5f + 3f, 0, 0);
-        m_comboPosi = null;
     }
 
-    private IEnumerator CloseAfterEffect()
-    {
-        yield return m_waitHold;
-        ShowEffect();
-        // The parts fall away; the whole burst fades over the last part of its flight.
-        yield return Util.Tween.TweenFloat(1f, 0f, FlyTime, false, EASING_TYPE.easeInQuad, null, m_setAlpha ??= a => Alpha = a);
-        m_closeSequence = null;
-        UIManager.Instance.ClosePopup(this);
-    }
-
-    private void ShowEffect()
-    {
-        for (int i = 0; i < 4; i++) PlayEffect(RootOf(i), i);
-    }
-
-    private void PlayEffect(RectNode target, int slot)
+    private void StartFlight(int slot)
     {
         float range = GameRandom.Range(80f, 100f);
         int side = GameRandom.Range(0, 2);
@@ -224,11 +237,58 @@ public sealed class UIPopupScoreEffect : PopupBase
         // Everything jumps up and falls away; the combo badge, which sits just under the quest bar, only hops.
         float dy = slot == 0 ? GameRandom.Range(8f, 20f) : GameRandom.Range(100f, 160f);
         float arrive = GameRandom.Range(0.2f, 0.3f);
-        m_arrayMoveSequence![slot] = StartSequence(Util.Move.MoveParabolaTopPoint(target, new Vec3(dx, dy, 0), arrive, false,
-            () => m_arrayMoveSequence[slot] = null));
         float spin = GameRandom.Range(30f, 60f);
         if (GameRandom.Range(0, 2) == 0) spin = -spin;
-        m_arrayRotateSequence![slot] = StartSequence(Util.Tween.TweenFloat(0f, 1f, FlyTime, false, EASING_TYPE.linear,
-            () => m_arrayRotateSequence[slot] = null, v => target.LocalEulerAngles = new Vec3(0, 0, v * spin)));
+        m_flights[slot] = new Flight
+        {
+            from = RootOf(slot).LocalPosition,
+            delta = new Vec3(dx, dy, 0),
+            arrive = arrive,
+            spin = spin,
+            moving = true,
+            turning = true,
+        };
     }
+
+    /// <summary>
+    /// One frame of the flight: each part along its parabola until it leaves the screen, each tilt
+    /// to its end; the whole burst fades over the flight's time and closes the frame after it ends.
+    /// </summary>
+    private void StepFly()
+    {
+        float dt = GameTime.DeltaTime;
+        for (int i = 0; i < 4; i++)
+        {
+            ref var f = ref m_flights[i];
+            var target = RootOf(i);
+            if (f.moving)
+            {
+                if (target.WorldPosition.y <= OutOfSightY) f.moving = false;
+                else
+                {
+                    f.p = f.arrive > 0f ? f.p + dt / f.arrive : f.p + 1f;
+                    float rise = 2f * MathF.Abs(f.delta.y);
+                    target.LocalPosition = new Vec3(f.from.x + f.delta.x * f.p, f.from.y + rise * f.p - f.delta.y * f.p * f.p, 0f);
+                }
+            }
+            if (f.turning)
+            {
+                if (f.turn >= 1f) f.turning = false;
+                f.turn = f.turning ? Util.Tween.Advance(f.turn, dt, FlyTime) : 1f;
+                target.LocalEulerAngles = new Vec3(0, 0, Util.EasingCurve.GetValue(0f, 1f, f.turn, EASING_TYPE.linear) * f.spin);
+            }
+        }
+        if (m_fade >= 1f)
+        {
+            Alpha = 0f;
+            m_phase = Phase.Idle;
+            UIManager.Instance.ClosePopup(this);
+            return;
+        }
+        m_fade = Util.Tween.Advance(m_fade, dt, FlyTime);
+        Alpha = 1f - Util.EasingCurve.GetValue(0f, 1f, m_fade, EASING_TYPE.easeInQuad);
+    }
+
+    /// <summary>Below this world height a flying part is out of sight and stops.</summary>
+    private const float OutOfSightY = -10f;
 }
