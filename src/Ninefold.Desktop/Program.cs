@@ -76,6 +76,7 @@ public static class Program
             Console.Error.WriteLine($"Ninefold: --window {options.WindowWidth}x{options.WindowHeight} is larger than the screen ({screenWidth}x{screenHeight}).");
             return 2;
         }
+        StartupTrace.Mark("display probed");
 
         RaylibHost host;
         try
