@@ -64,8 +64,8 @@ public static class Program
         // app state the host resets. The window opens where the last run left it, unless this run
         // asks for its own.
         var kept = options.IsWindowGiven || options.Fullscreen ? null : WindowPlacement.Load(dataDir);
-        float logoScale = PaintScaleFor(kept?.Width ?? options.WindowWidth, kept?.Height ?? options.WindowHeight);
-        var prepare = Task.Run(() => Prepare(options.Gallery, logoScale, dataDir));
+        int width = kept?.Width ?? options.WindowWidth, height = kept?.Height ?? options.WindowHeight;
+        var prepare = Task.Run(() => Prepare(options.Gallery, PaintScaleFor(width, height), dataDir));
 
         if (!DisplayProbe.TryProbe(Environment.GetEnvironmentVariable, out var why, out int screenWidth, out int screenHeight))
         {
