@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ninefold.Engine;
 using Ninefold.Engine.Text;
 
@@ -63,8 +64,8 @@ public static class Program
         // app state the host resets. The window opens where the last run left it, unless this run
         // asks for its own.
         var kept = options.IsWindowGiven || options.Fullscreen ? null : WindowPlacement.Load(dataDir);
-        float logoScale = PaintScaleFor(kept?.Width ?? options.WindowWidth, kept?.Height ?? options.WindowHeight);
-        var prepare = Task.Run(() => Prepare(options.Gallery, logoScale, dataDir));
+        int width = kept?.Width ?? options.WindowWidth, height = kept?.Height ?? options.WindowHeight;
+        var prepare = Task.Run(() => Prepare(options.Gallery, PaintScaleFor(width, height), dataDir));
 
         if (!DisplayProbe.TryProbe(Environment.GetEnvironmentVariable, out var why, out int screenWidth, out int screenHeight))
         {
@@ -76,6 +77,7 @@ public static class Program
             Console.Error.WriteLine($"Ninefold: --window {options.WindowWidth}x{options.WindowHeight} is larger than the screen ({screenWidth}x{screenHeight}).");
             return 2;
         }
+        StartupTrace.Mark("display probed");
 
         RaylibHost host;
         try
@@ -109,16 +111,16 @@ public static class Program
         GameLog.Info($"Ninefold {App.Version} built {App.BuildTime} on {App.Platform}, data in {dataDir}");
 
         var (textEngine, painter, icon) = prepare.GetAwaiter().GetResult();
-        RaylibHost.SetIcon(icon);
         Graphics.Text = textEngine;
         Graphics.Pictures = painter;
         StartupTrace.Mark("store, fonts and painter ready");
 
-        // The sound device opens once the first frame (the logo) is on screen: nothing on it
-        // plays a sound, and opening it would only delay it. The start-up brings the sounds up
-        // in the frame after.
+        // The window's icon and the sound device come once the first frame (the logo) is on
+        // screen: nothing on it plays a sound, and either would only delay it. The start-up
+        // brings the sounds up in the frame after.
         host.FirstFramePresented += () =>
         {
+            RaylibHost.SetIcon(icon);
             AudioDevice.Use(RaylibAudioBackend.TryCreate());
             host.AudioFrame += AudioDevice.Update;
             if (options.Gallery)
@@ -164,13 +166,17 @@ public static class Program
     }
 
     /// <summary>
-    /// Opens the store (read, never written, before the saves load), paints the logo screen's
-    /// pictures at the density it will ask for and the window icon, loads the fonts and shapes a
-    /// little text, and compiles the code of the first frame, so that frame finds the native
-    /// libraries loaded and little left to compile.
+    /// Loads the system's culture data, opens the store (read, never written, before the saves
+    /// load), paints the logo screen's pictures at the density it will ask for and the window
+    /// icon, loads the fonts and shapes a little text, and compiles the code of the first frame,
+    /// so that frame finds the native libraries loaded and little left to compile.
     /// </summary>
     private static (TextEngine, IPictureSource, PixelImage) Prepare(bool gallery, float logoScale, string dataDir)
     {
+        // The system's culture data (ICU) and time zone load on first use, which would otherwise be
+        // the first log line after the window opens.
+        _ = CultureInfo.CurrentCulture.NumberFormat;
+        _ = TimeZoneInfo.Local;
         KeyValueStore.Open(dataDir);
         StartupTrace.Mark("store open (worker)");
         if (gallery) TranslateManager.Instance.Init();

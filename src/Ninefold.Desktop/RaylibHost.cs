@@ -92,6 +92,7 @@ internal sealed unsafe class RaylibHost : Host
         // coordinates to those pixels by hand (ReadInput), which holds after resizes.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(kept?.Width ?? options.WindowWidth, kept?.Height ?? options.WindowHeight, "Ninefold");
+        StartupTrace.Mark("window created");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window system gave no window");
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -190,6 +191,7 @@ internal sealed unsafe class RaylibHost : Host
                 m_screenshots.Clear();
                 script?.Feed(this, GameTime.FrameCount, GameTime.RealTimeSinceStartup, Screen.Width, Screen.Height, m_screenshots);
                 RunFrame(realDelta);
+                if (first) StartupTrace.Mark("first frame recorded");
                 bool present = first || m_screenshots.Count > 0 || m_renderer.FrameDiffers()
                                || frameStart - lastPresent >= IdlePresentSeconds;
                 first = false;

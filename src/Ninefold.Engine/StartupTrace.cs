@@ -23,9 +23,16 @@ public static class StartupTrace
         s_previous = now;
     }
 
+    // Read once: asking the system for the process's start at every mark would cost more than most steps.
+    private static DateTime s_started;
+
     private static double SinceProcessStart()
     {
-        using var self = Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+        if (s_started == default)
+        {
+            using var self = Process.GetCurrentProcess();
+            s_started = self.StartTime.ToUniversalTime();
+        }
+        return (DateTime.UtcNow - s_started).TotalMilliseconds;
     }
 }
