@@ -77,6 +77,7 @@ internal sealed unsafe class RaylibHost : Host
     private const int BackgroundFrameRate = 5;
     // An unchanged screen is presented again only this often (window managers that lost it get it back).
     private const double IdlePresentSeconds = 0.5;
+    private const double TrimSeconds = 5;
     private long m_presentedFrames;
 
     private RaylibHost(RaylibRenderer renderer, int width, int height, float dpi) : base(renderer, width, height, dpi)
@@ -178,7 +179,7 @@ internal sealed unsafe class RaylibHost : Host
         {
             bool first = true;
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            double previous = 0, lastPresent = double.NegativeInfinity;
+            double previous = 0, lastPresent = double.NegativeInfinity, lastTrim = double.NegativeInfinity;
             while (!m_signalled && !App.QuitRequested && !Raylib.WindowShouldClose())
             {
                 double frameStart = clock.Elapsed.TotalSeconds;
@@ -209,6 +210,13 @@ internal sealed unsafe class RaylibHost : Host
                 {
                     // Nothing moved: the screen keeps the last frame; input and time go on.
                     Raylib.PollInputEvents();
+                    // A still screen is when what the last moves freed stays free; handing it back
+                    // takes well under a millisecond.
+                    if (frameStart - lastTrim >= TrimSeconds)
+                    {
+                        NativeHeap.Trim();
+                        lastTrim = frameStart;
+                    }
                     double wait = 1.0 / m_frameRate - (clock.Elapsed.TotalSeconds - frameStart);
                     if (wait > 0) Raylib.WaitTime(wait);
                 }
