@@ -24,7 +24,12 @@ public sealed class OnlineLeaderboardSceneTests : PlaySceneTestBase, IAsyncLifet
         return Task.CompletedTask;
     }
 
-    public async Task DisposeAsync() => await m_server.DisposeAsync();
+    public async Task DisposeAsync()
+    {
+        // Its retry timer would go on posting work into later tests' frames.
+        m_online?.Dispose();
+        await m_server.DisposeAsync();
+    }
 
     /// <summary>Boots the game with the online service signed in (registered, seeds at hand) and a real game of the mode on screen.</summary>
     private void StartOnline(bool isNormal = true, bool signIn = true)

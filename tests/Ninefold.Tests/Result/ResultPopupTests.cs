@@ -285,6 +285,28 @@ public class ResultPopupTests : ResultTestBase
         Assert.False(UI.IsSwitchingScene);
     }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(1080, 2340)]
+    public void TheCrossPromotionSitsBetweenTheCardAndTheBanner(int width, int height)
+    {
+        Host.Resize(width, height);
+        SetBests(true, 9, 99, 999, 9999);
+        StartGame(true);
+        var result = (UIPopupResult)EndGame();
+        Assert.True(Host.RunUntil(() => result.popupState == POPUP_ANIMATION_STATE.OPEN_COMPLETE, 120));
+        var house = result.m_inHouse;
+        // Whichever of its reward badge, done mark and caption shows, with or without the alert.
+        var card = WorldRects.Union(new[] { house.m_btnInhouse, house.m_objAlert, house.m_objReward, house.m_objDone, house.m_objMore }.Select(WorldRects.Of).ToArray());
+        var panel = WorldRects.Of(result.m_imgPanel);
+        var ribbon = WorldRects.Of((RectNode)result.m_imgPanel.Find("ImgTitle")!);
+        float bannerTop = -Camera.OrthographicSize + AdsSetting.Current.bannerHeight / Screen.LayoutUnitsPerWorldUnit;
+        Assert.True(card.Max.y <= panel.Min.y, $"the cross-promotion reaches {card.Max.y:0.00} into the card, which ends at {panel.Min.y:0.00}");
+        Assert.True(card.Min.y >= bannerTop, $"the cross-promotion reaches {card.Min.y:0.00} under the banner at {bannerTop:0.00}");
+        Assert.True(ribbon.Max.y <= Camera.OrthographicSize, "the title ribbon leaves the screen");
+    }
+
     [Fact]
     public void TheResultCarriesTheResultsCrossPromotion() =>
         Assert.False(new UIPopupResult().m_inHouse.m_isLobby);

@@ -87,21 +87,11 @@ public sealed class KeyNavigationTests : LaunchTestBase
         Assert.Empty(Errors);
     }
 
-    private static (Vec2 Min, Vec2 Max) WorldRect(RectNode node)
-    {
-        var a = node.LocalToWorld(new Vec3(node.RectMin.x, node.RectMin.y, 0));
-        var b = node.LocalToWorld(new Vec3(node.RectMin.x + node.Size.x, node.RectMin.y + node.Size.y, 0));
-        return (new Vec2(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y)), new Vec2(MathF.Max(a.x, b.x), MathF.Max(a.y, b.y)));
-    }
-
-    private static bool Overlap((Vec2 Min, Vec2 Max) a, (Vec2 Min, Vec2 Max) b) =>
-        a.Min.x < b.Max.x && b.Min.x < a.Max.x && a.Min.y < b.Max.y && b.Min.y < a.Max.y;
-
     /// <summary>Fails when the shown key line covers a button of the scene or one of the given areas.</summary>
     private static void AssertTheLineCoversNothing(params (string What, (Vec2 Min, Vec2 Max) Area)[] areas)
     {
         Assert.True(UI.m_keyHint.IsShowing);
-        var line = WorldRect((RectNode)UI.m_keyHint.Children[0]);
+        var line = WorldRects.Of((RectNode)UI.m_keyHint.Children[0]);
         var scene = Stage.Find(Scenes.ActiveScene!)!;
         var buttons = new List<Button>();
         void Collect(Node n)
@@ -112,8 +102,8 @@ public sealed class KeyNavigationTests : LaunchTestBase
         }
         Collect(scene);
         Assert.NotEmpty(buttons);
-        foreach (var button in buttons) Assert.False(Overlap(line, WorldRect(button)), $"the key line covers {button.Name}");
-        foreach (var (what, area) in areas) Assert.False(Overlap(line, area), $"the key line covers {what}");
+        foreach (var button in buttons) Assert.False(WorldRects.Overlap(line, WorldRects.Of(button)), $"the key line covers {button.Name}");
+        foreach (var (what, area) in areas) Assert.False(WorldRects.Overlap(line, area), $"the key line covers {what}");
     }
 
     [Theory]
@@ -124,7 +114,7 @@ public sealed class KeyNavigationTests : LaunchTestBase
         Host.Resize(width, height);
         BootToLobby();
         Press(Key.Down);
-        AssertTheLineCoversNothing(("the best scores", WorldRect(Stage.FindOfType<UILobbyScore>()!)));
+        AssertTheLineCoversNothing(("the best scores", WorldRects.Of(Stage.FindOfType<UILobbyScore>()!)));
 
         // Under a popup the line waits; it comes back when the popup has closed, its time not run out.
         TabTo("BtnSetting");
@@ -156,7 +146,7 @@ public sealed class KeyNavigationTests : LaunchTestBase
         // Beside the tray, at most the rim of the spare slot's pad, never its middle.
         var spare = PlaySceneLayout.SpareWorld;
         float pad = PlayLayout.Shape.sparePadSize / 4f;
-        Assert.False(Overlap(WorldRect((RectNode)UI.m_keyHint.Children[0]), (spare - new Vec2(pad, pad), spare + new Vec2(pad, pad))), "the key line covers the spare slot");
+        Assert.False(WorldRects.Overlap(WorldRects.Of((RectNode)UI.m_keyHint.Children[0]), (spare - new Vec2(pad, pad), spare + new Vec2(pad, pad))), "the key line covers the spare slot");
         Assert.StartsWith("1 2 3 Tab: pick", UI.m_keyHint.Text);
         Assert.Empty(Errors);
     }

@@ -47,7 +47,7 @@ public sealed class UIPopupResult : PopupBaseAnimation
 
     public UIPopupResult() : base(nameof(UIPopupResult))
     {
-        m_imgPanel = ResultStyle.Image(this, "ImgPanel", Pictures.ResultPanel, new Vec2(640, 940), new Vec2(0, 70));
+        m_imgPanel = ResultStyle.Image(this, "ImgPanel", Pictures.ResultPanel, new Vec2(640, 940), new Vec2(0, 100));
 
         var ribbon = ResultStyle.Image(m_imgPanel, "ImgTitle", Pictures.PanelTitle, new Vec2(500, 108), new Vec2(0, 448));
         m_textTitle = ResultStyle.Text(ribbon, "TextTitle", 46, Color.White, new Vec2(340, 70), new Vec2(0, 10));
@@ -78,11 +78,13 @@ public sealed class UIPopupResult : PopupBaseAnimation
         m_btnShare = RoundButton("BtnShare", Pictures.IconShare, 65);
         m_btnReview = RoundButton("BtnReview", Pictures.IconStar, 195);
 
-        // The cross-promotion button sits under the card.
+        // The cross-promotion button sits under the card, smaller than in the lobby so that it
+        // fits between the card and the banner on a 9:16 screen.
         m_inHouse = new UIInHouse { m_isLobby = false };
         AddChild(m_inHouse);
         m_inHouse.SizeDelta = new Vec2(140, 140);
-        m_inHouse.AnchoredPosition = new Vec2(0, -480);
+        m_inHouse.LocalScale = new Vec3(0.64f, 0.64f, 1f);
+        m_inHouse.AnchoredPosition = new Vec2(0, -448);
     }
 
     private readonly List<(UIImage icon, Label caption, Label value)> m_rows = new();

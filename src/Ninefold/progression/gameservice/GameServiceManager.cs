@@ -32,6 +32,7 @@ public sealed class GameServiceManager : IGameService
 
     private static readonly bool s_reset = Statics.Register(() =>
     {
+        (s_instance?.m_backend as IDisposable)?.Dispose();
         s_instance = null;
         CreateBackend = CreateConfiguredBackend;
     });
@@ -40,6 +41,7 @@ public sealed class GameServiceManager : IGameService
 
     public void Init()
     {
+        (m_backend as IDisposable)?.Dispose();
         m_backend = CreateBackend();
         m_backend.Init();
     }

@@ -12,7 +12,7 @@ namespace Ninefold;
 /// here blocks a frame: requests run in the background and answer on the main thread. The
 /// achievements, the local bests and the cloud snapshot stay with the local service.
 /// </summary>
-public sealed class GameServiceOnline : IGameService, IRankedGameService
+public sealed class GameServiceOnline : IGameService, IRankedGameService, IDisposable
 {
     public const string StateFileName = "leaderboard.json";
     public const string QueueFolderName = "leaderboard-queue";
@@ -108,6 +108,16 @@ public sealed class GameServiceOnline : IGameService, IRankedGameService
         if (m_state.server != m_server.ToString()) m_state = new State { server = m_server.ToString() };
         m_retry?.Dispose();
         m_retry = new Timer(_ => MainThreadQueue.Post(Retry), null, s_retryEvery, s_retryEvery);
+    }
+
+    /// <summary>
+    /// Stops the retries of a service the game no longer uses, which would otherwise go on posting
+    /// work to the main thread. The HTTP client stays: a request on its way still gets its answer.
+    /// </summary>
+    public void Dispose()
+    {
+        m_retry?.Dispose();
+        m_retry = null;
     }
 
     public void AddEventChangeLogin(Action<bool> callback) => eventChangeLogin.Add(callback);
