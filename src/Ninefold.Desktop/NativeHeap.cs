@@ -4,10 +4,10 @@ namespace Ninefold.Desktop;
 
 /// <summary>
 /// Keeps the C allocator (glibc) from sitting on memory the game has freed. Left alone it gives
-/// each new thread an arena of its own (the runtime, the GL rasteriser and the workers make dozens),
-/// serves large blocks from the heap once a large block has been freed, and keeps the free pages
-/// inside its heaps: together over 15 MiB of the resident memory after a few minutes of play.
-/// Elsewhere (Windows, macOS, other C libraries) it does nothing.
+/// each new thread an arena of its own (the runtime, the GL rasteriser and the workers make about
+/// fifty), serves large blocks from the heap once a large block has been freed, and keeps the free
+/// pages inside its heaps: some 14 MiB held but unused after a few minutes of play. Elsewhere
+/// (Windows, macOS, other C libraries) it does nothing.
 /// </summary>
 internal static class NativeHeap
 {
