@@ -58,11 +58,17 @@ public static class Program
             return 2;
         }
 
-        // Warm-up: pages built, pictures painted, first rasterisations, JIT tiers.
+        // Warm-up: pages built, pictures painted (on a wall-clock budget per frame, so a loaded
+        // machine takes more frames), first rasterisations, JIT tiers.
+        var gallery = Stage.FindOfType<SceneGallery>();
         host.Step(600);
+        if (gallery != null && !host.RunUntil(() => gallery.IsWarm, 100_000))
+        {
+            Console.Error.WriteLine("the gallery never finished painting its pictures");
+            return 2;
+        }
 
         // The gallery is measured page by page; any other scene as it stands.
-        var gallery = Stage.FindOfType<SceneGallery>();
         int pages = gallery?.Pages.Count ?? 1;
         long allocatedFrames = 0;
         Console.WriteLine($"scene {scene}, {frames} frames per page on the headless host");

@@ -53,6 +53,9 @@ public class LeaderboardTests
         {
             var p = await server.Register("P" + i);
             var (record, score) = await server.PlayGame(p, isNormal: false, choices: 10 + i);
+            // Tied scores share a rank (the seeds are random): another game until this one stands alone.
+            for (int retry = 1; players.Any(x => x.score == score) && retry < 20; retry++)
+                (record, score) = await server.PlayGame(p, isNormal: false, choices: 100 * retry + i);
             Assert.Equal(HttpStatusCode.OK, (await server.Submit(p, record, score)).StatusCode);
             players.Add((p, score));
         }

@@ -117,6 +117,20 @@ public sealed class SceneGallery : Node
     public SoundsPage Sounds { get; }
     public ControlsPage Controls { get; }
     public IReadOnlyList<GalleryPage> Pages => m_pages;
+
+    /// <summary>
+    /// Every page built and every picture painted. Painting runs in a few milliseconds of wall
+    /// time per frame, so how many frames that takes depends on the machine.
+    /// </summary>
+    public bool IsWarm
+    {
+        get
+        {
+            foreach (var page in m_pages)
+                if (!page.IsBuilt || page is PicturesPage { IsWarm: false }) return false;
+            return true;
+        }
+    }
     public int PageIndex => m_page;
     public GalleryPage CurrentPage => m_pages[m_page];
 
@@ -246,6 +260,9 @@ public sealed class PicturesPage : GalleryPage
     }
 
     public IReadOnlyList<string> PictureNames => m_names;
+
+    /// <summary>All of the page's pictures are painted and shown.</summary>
+    public bool IsWarm => m_warmed == m_names.Length;
 
     /// <summary>
     /// Paints this page's pictures until the deadline, showing each once it is painted; true

@@ -31,6 +31,9 @@ public class HostTests : EngineTestBase
         Graphics.Pictures = new PicturePainter();
         SceneGallery.Register();
         Scenes.Load(SceneGallery.SceneName);
+        var gallery = Stage.FindOfType<SceneGallery>()!;
+        // Painting has a wall-clock budget per frame: on a loaded machine it takes more frames.
+        Assert.True(Host.RunUntil(() => gallery.IsWarm, 100_000));
         Host.Step(300);
         Allocations.AssertNone(() => Host.Step(120));
     }

@@ -196,6 +196,8 @@ public class GalleryTests : EngineTestBase
     public void SteadyFramesOfEveryPageAllocateNothing()
     {
         var gallery = Open();
+        // Painting has a wall-clock budget per frame: on a loaded machine it takes more frames.
+        Assert.True(Host.RunUntil(() => gallery.IsWarm, 100_000));
         for (int i = 0; i < gallery.Pages.Count; i++)
         {
             gallery.ShowPage(i);

@@ -39,8 +39,9 @@ public sealed class UILobbyScore : UIImage
     public UILobbyScore() : base(nameof(UILobbyScore), Pictures.PanelPopup)
     {
         m_setTranslate = SetTranslate;
+        // No hover hint: the panel answers no click and its header already names it; a hint
+        // above it would only cover the wordmark.
         SizeDelta = new Vec2(600, 356);
-        UIHoverHint.Set(this, "Lobby_BestScores");
         RaycastTarget = false;
 
         var trophy = new UIImage("ImgTrophy", Pictures.IconTrophy) { SizeDelta = new Vec2(58, 58), RaycastTarget = false };
