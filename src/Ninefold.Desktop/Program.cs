@@ -9,6 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupTrace.Mark("main");
+        NativeHeap.Configure();
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {

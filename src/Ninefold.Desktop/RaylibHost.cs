@@ -77,6 +77,9 @@ internal sealed unsafe class RaylibHost : Host
     private const int BackgroundFrameRate = 5;
     // An unchanged screen is presented again only this often (window managers that lost it get it back).
     private const double IdlePresentSeconds = 0.5;
+    // Memory is tidied on a still frame at most this often, and on a moving one after this long.
+    private const double TidySeconds = 5;
+    private const double TidyMovingSeconds = 30;
     private long m_presentedFrames;
 
     private RaylibHost(RaylibRenderer renderer, int width, int height, float dpi) : base(renderer, width, height, dpi)
@@ -179,7 +182,7 @@ internal sealed unsafe class RaylibHost : Host
         {
             bool first = true;
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            double previous = 0, lastPresent = double.NegativeInfinity;
+            double previous = 0, lastPresent = double.NegativeInfinity, lastTidy = 0;
             while (!m_signalled && !App.QuitRequested && !Raylib.WindowShouldClose())
             {
                 double frameStart = clock.Elapsed.TotalSeconds;
@@ -211,8 +214,19 @@ internal sealed unsafe class RaylibHost : Host
                 {
                     // Nothing moved: the screen keeps the last frame; input and time go on.
                     Raylib.PollInputEvents();
+                    if (frameStart - lastTidy >= TidySeconds)
+                    {
+                        TidyMemory();
+                        lastTidy = frameStart;
+                    }
                     double wait = 1.0 / m_frameRate - (clock.Elapsed.TotalSeconds - frameStart);
                     if (wait > 0) Raylib.WaitTime(wait);
+                }
+                // A screen that never stands still is tidied too, seldom enough not to be seen.
+                if (frameStart - lastTidy >= TidyMovingSeconds)
+                {
+                    TidyMemory();
+                    lastTidy = frameStart;
                 }
                 if (GameTime.FrameCount == 1) OnFirstFrame();
                 if (exitAfterFirstFrame) break;
@@ -235,6 +249,18 @@ internal sealed unsafe class RaylibHost : Host
             Raylib.CloseWindow();
         }
         return status;
+    }
+
+    /// <summary>
+    /// Play allocates a few KB a second, so the collector would wait until its first generation
+    /// reached a budget set by the CPU's cache (16 MiB with a 32 MiB cache) and the process would
+    /// grow by that much; a young collection now keeps it to what is live. The C allocator then
+    /// hands back the pages the last moves freed. About a millisecond.
+    /// </summary>
+    private static void TidyMemory()
+    {
+        GC.Collect(0);
+        NativeHeap.Trim();
     }
 
     private string MemoryReport() =>
