@@ -5,7 +5,8 @@
 # idle lobby and both are read after SECONDS_IDLE (default 10). With PLAY_SECONDS set, the game
 # plays at random (the window script's "soak" command, which logs its memory every minute) for
 # that long and both are read just before it stops. Needs a Release build and xvfb-run. The
-# headless long run is the frame bench's --soak.
+# headless long run is the frame bench's --soak. PROGRAM measures another build of the game in
+# its place, for example the program of an unpacked release archive.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 play="${PLAY_SECONDS:-}"
@@ -24,17 +25,19 @@ else
   printf '%ss exit\n' "$((seconds + 2))" > "$work/game.script"
   what="lobby"
 fi
-export game bare seconds work runs sizes what
+program="${PROGRAM:-}"
+export game bare seconds work runs sizes what program
 xvfb-run -a -s "-screen 0 1200x2400x24" bash -s <<'INNER'
 set -euo pipefail
 rss() { awk '/^VmRSS/ { printf "%.1f", $2 / 1024 }' "/proc/$1/status"; }
 source bench/window-bench.sh
+if [ -n "$program" ]; then run_game=("$program"); else run_game=(dotnet "$game"); fi
 for size in $sizes; do
   g=(); b=()
   for i in $(seq "$runs"); do
     rm -rf "$work/data"
     # Both at once, so a change in the machine's load falls on both alike.
-    dotnet "$game" --data-dir "$work/data" --window "$size" --script "$work/game.script" >"$work/game.log" 2>&1 & gp=$!
+    "${run_game[@]}" --data-dir "$work/data" --window "$size" --script "$work/game.script" >"$work/game.log" 2>&1 & gp=$!
     dotnet "$bare" "$size" --seconds "$((seconds + 3))" >/dev/null 2>&1 & bp=$!
     sleep "$seconds"
     g+=("$(rss $gp)"); b+=("$(rss $bp)")
