@@ -77,9 +77,10 @@ internal sealed unsafe class RaylibHost : Host
     private const int BackgroundFrameRate = 5;
     // An unchanged screen is presented again only this often (window managers that lost it get it back).
     private const double IdlePresentSeconds = 0.5;
-    // Memory is tidied on a still frame at most this often, and on a moving one after this long.
+    // A still screen tidies the young objects this often; every screen, still or moving, runs a
+    // full collection this often.
     private const double TidySeconds = 5;
-    private const double TidyMovingSeconds = 30;
+    private const double FullTidySeconds = 30;
     private long m_presentedFrames;
 
     private RaylibHost(RaylibRenderer renderer, int width, int height, float dpi) : base(renderer, width, height, dpi)
@@ -182,7 +183,7 @@ internal sealed unsafe class RaylibHost : Host
         {
             bool first = true;
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            double previous = 0, lastPresent = double.NegativeInfinity, lastTidy = 0;
+            double previous = 0, lastPresent = double.NegativeInfinity, lastTidy = 0, lastFullTidy = 0;
             while (!m_signalled && !App.QuitRequested && !Raylib.WindowShouldClose())
             {
                 double frameStart = clock.Elapsed.TotalSeconds;
@@ -216,17 +217,16 @@ internal sealed unsafe class RaylibHost : Host
                     Raylib.PollInputEvents();
                     if (frameStart - lastTidy >= TidySeconds)
                     {
-                        TidyMemory();
+                        TidyMemory(full: false);
                         lastTidy = frameStart;
                     }
                     double wait = 1.0 / m_frameRate - (clock.Elapsed.TotalSeconds - frameStart);
                     if (wait > 0) Raylib.WaitTime(wait);
                 }
-                // A screen that never stands still is tidied too, seldom enough not to be seen.
-                if (frameStart - lastTidy >= TidyMovingSeconds)
+                if (frameStart - lastFullTidy >= FullTidySeconds)
                 {
-                    TidyMemory();
-                    lastTidy = frameStart;
+                    TidyMemory(full: true);
+                    lastTidy = lastFullTidy = frameStart;
                 }
                 if (GameTime.FrameCount == 1) OnFirstFrame();
                 if (exitAfterFirstFrame) break;
@@ -254,12 +254,16 @@ internal sealed unsafe class RaylibHost : Host
     /// <summary>
     /// Play allocates a few KB a second, so the collector would wait until its first generation
     /// reached a budget set by the CPU's cache (16 MiB with a 32 MiB cache) and the process would
-    /// grow by that much; a young collection now keeps it to what is live. The C allocator then
-    /// hands back the pages the last moves freed. About a millisecond.
+    /// grow by that much; a young collection keeps it to what is live. Screens that come and go
+    /// leave their garbage in the old generation, whose free space the collector kept committed
+    /// (35 MiB for a 15 MiB heap after an hour); the full collection runs in the background, so
+    /// the frame pauses no longer than for a young one. The C allocator then hands back the pages
+    /// the last moves freed. About a millisecond on this thread.
     /// </summary>
-    private static void TidyMemory()
+    private static void TidyMemory(bool full)
     {
-        GC.Collect(0);
+        if (full) GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        else GC.Collect(0);
         NativeHeap.Trim();
     }
 
