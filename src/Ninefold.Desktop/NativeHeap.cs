@@ -9,7 +9,7 @@ namespace Ninefold.Desktop;
 /// pages inside its heaps: some 14 MiB held but unused after a few minutes of play. Elsewhere
 /// (Windows, macOS, other C libraries) it does nothing.
 /// </summary>
-internal static class NativeHeap
+internal static unsafe class NativeHeap
 {
     private const int M_TRIM_THRESHOLD = -1;
     private const int M_MMAP_THRESHOLD = -3;
@@ -22,13 +22,9 @@ internal static class NativeHeap
     // go straight back to the system instead of raising the threshold and staying in the heap.
     private const int LargeBlock = 128 * 1024;
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int MallOpt(int option, int value);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int MallocTrim(nuint pad);
-
-    private static MallocTrim? s_trim;
+    // Called through bare function pointers: a delegate would have its marshalling stub
+    // compiled first, some milliseconds before the window can open.
+    private static delegate* unmanaged[Cdecl]<nuint, int> s_trim;
 
     /// <summary>Sets the allocator up; call first thing in Main, before the workers start.</summary>
     public static void Configure()
@@ -36,15 +32,18 @@ internal static class NativeHeap
         if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var libc)) return;
         if (NativeLibrary.TryGetExport(libc, "mallopt", out var mallopt))
         {
-            var set = Marshal.GetDelegateForFunctionPointer<MallOpt>(mallopt);
+            var set = (delegate* unmanaged[Cdecl]<int, int, int>)mallopt;
             set(M_ARENA_MAX, ArenaMax);
             set(M_MMAP_THRESHOLD, LargeBlock);
             set(M_TRIM_THRESHOLD, LargeBlock);
         }
         if (NativeLibrary.TryGetExport(libc, "malloc_trim", out var trim))
-            s_trim = Marshal.GetDelegateForFunctionPointer<MallocTrim>(trim);
+            s_trim = (delegate* unmanaged[Cdecl]<nuint, int>)trim;
     }
 
     /// <summary>Hands the free pages inside the heaps back to the system (a few milliseconds).</summary>
-    public static void Trim() => s_trim?.Invoke(0);
+    public static void Trim()
+    {
+        if (s_trim != null) s_trim(0);
+    }
 }

@@ -1,6 +1,4 @@
-using System.Globalization;
 using Ninefold.Engine;
-using Ninefold.Engine.Text;
 
 namespace Ninefold.Desktop;
 
@@ -56,17 +54,14 @@ public static class Program
             Console.Error.WriteLine($"Ninefold: cannot use the data folder {dataDir}: {folderProblem}");
             return options.DataDir != null ? 2 : 1;
         }
+        if (!options.Gallery) StartupProfile.Begin(dataDir);
         GameLog.OpenFile(dataDir);
         if (options.Seed is int seed) GameRandom.Seed(seed);
 
         // Opening the window takes most of the start-up and keeps this thread waiting on the
-        // display; a worker meanwhile loads the fonts, the painter and the store, and paints the
-        // logo screen for the window's size. Nothing there touches the window, the stage or the
-        // app state the host resets. The window opens where the last run left it, unless this run
-        // asks for its own.
-        var kept = options.IsWindowGiven || options.Fullscreen ? null : WindowPlacement.Load(dataDir);
-        int width = kept?.Width ?? options.WindowWidth, height = kept?.Height ?? options.WindowHeight;
-        var prepare = Task.Run(() => Prepare(options.Gallery, PaintScaleFor(width, height), dataDir));
+        // display; a worker meanwhile reads where the window was, loads the fonts, the painter and
+        // the store, and paints the logo screen for the window's size.
+        var prepare = StartupWorker.Start(options, dataDir);
 
         if (!DisplayProbe.TryProbe(Environment.GetEnvironmentVariable, out var why, out int screenWidth, out int screenHeight))
         {
@@ -80,6 +75,7 @@ public static class Program
         }
         StartupTrace.Mark("display probed");
 
+        var kept = prepare.Placement;
         RaylibHost host;
         try
         {
@@ -111,9 +107,9 @@ public static class Program
         GameServiceSetting.LeaderboardUrlOverride = options.Leaderboard;
         GameLog.Info($"Ninefold {App.Version} built {App.BuildTime} on {App.Platform}, data in {dataDir}");
 
-        var (textEngine, painter, icon) = prepare.GetAwaiter().GetResult();
-        Graphics.Text = textEngine;
-        Graphics.Pictures = painter;
+        prepare.Finish();
+        Graphics.Text = prepare.Text;
+        Graphics.Pictures = prepare.Pictures;
         StartupTrace.Mark("store, fonts and painter ready");
 
         // The window's icon and the sound device come once the first frame (the logo) is on
@@ -121,7 +117,8 @@ public static class Program
         // brings the sounds up in the frame after.
         host.FirstFramePresented += () =>
         {
-            RaylibHost.SetIcon(icon);
+            RaylibHost.SetIcon(prepare.Icon);
+            StartupProfile.End();
             AudioDevice.Use(RaylibAudioBackend.TryCreate());
             host.AudioFrame += AudioDevice.Update;
             if (options.Gallery)
@@ -165,38 +162,4 @@ public static class Program
             return 1;
         }
     }
-
-    /// <summary>
-    /// Loads the system's culture data, opens the store (read, never written, before the saves
-    /// load), paints the logo screen's pictures at the density it will ask for and the window
-    /// icon, loads the fonts and shapes a little text, and compiles the code of the first frame,
-    /// so that frame finds the native libraries loaded and little left to compile.
-    /// </summary>
-    private static (TextEngine, IPictureSource, PixelImage) Prepare(bool gallery, float logoScale, string dataDir)
-    {
-        // The system's culture data (ICU) and time zone load on first use, which would otherwise be
-        // the first log line after the window opens.
-        _ = CultureInfo.CurrentCulture.NumberFormat;
-        _ = TimeZoneInfo.Local;
-        KeyValueStore.Open(dataDir);
-        StartupTrace.Mark("store open (worker)");
-        if (gallery) TranslateManager.Instance.Init();
-        var painter = new PicturePainter();
-        var pictures = new PaintedAhead(painter);
-        pictures.PaintNow(Pictures.Background, logoScale);
-        pictures.PaintNow(Pictures.Logo, logoScale);
-        var icon = AppIcon.Picture(painter, 64);
-        StartupTrace.Mark("logo screen painted (worker)");
-        var text = new TextEngine();
-        text.Rasterize("Ninefold 9 × 9", FontRole.Default, 34f);
-        StartupTrace.Mark("fonts loaded (worker)");
-        // Its first read walks the assembly's attributes.
-        _ = App.Version;
-        CompiledAhead.FirstFrameCode();
-        return (text, pictures, icon);
-    }
-
-    /// <summary>The density pictures are painted at in a window of this size, as the engine works it out.</summary>
-    private static float PaintScaleFor(int width, int height) =>
-        MathF.Max(0.25f, height / (2f * CameraRate.Fit(width, height)) / Screen.LayoutUnitsPerWorldUnit);
 }

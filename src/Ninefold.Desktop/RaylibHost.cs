@@ -104,7 +104,7 @@ internal sealed unsafe class RaylibHost : Host
         if (kept != null)
         {
             var fit = kept.FitTo(Monitors());
-            Raylib.SetWindowSize(fit.Width, fit.Height);
+            if (fit.Width != kept.Width || fit.Height != kept.Height) Raylib.SetWindowSize(fit.Width, fit.Height);
             Raylib.SetWindowPosition(fit.X, fit.Y);
         }
         if (options.Fullscreen || kept?.Fullscreen == true) Raylib.ToggleBorderlessWindowed();
