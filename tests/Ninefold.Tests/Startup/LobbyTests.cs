@@ -34,6 +34,30 @@ public sealed class LobbyTests : LaunchTestBase
     }
 
     [Fact]
+    public void EveryPanelIsPaintedForTheShapeItIsShownIn()
+    {
+        // A panel squeezed into another shape flattens its rounded corners and rim: each one the
+        // lobby holds, shown or waiting hidden (the ad's question among them), keeps its aspect.
+        BootToLobby();
+        var panels = new List<UIImage>();
+        void Collect(Node node)
+        {
+            if (node is UIImage { Picture: { } picture } image && picture.StartsWith("panel_popup", StringComparison.Ordinal) || node is UILobbyScore)
+                panels.Add((UIImage)node);
+            foreach (var child in node.Children) Collect(child);
+        }
+        foreach (var root in Stage.Roots) Collect(root);
+        Assert.Contains(panels, p => p is UILobbyScore);
+        Assert.Contains(panels, p => p.Name == "AdConfirmPanel");
+        foreach (var panel in panels)
+        {
+            var native = Graphics.PictureSize(panel.Picture!);
+            float shown = panel.SizeDelta.x / panel.SizeDelta.y, painted = native.x / native.y;
+            Assert.True(MathF.Abs(shown / painted - 1f) < 0.05f, $"{panel.Name} shows {panel.Picture} ({native.x} x {native.y}) at {panel.SizeDelta.x} x {panel.SizeDelta.y}");
+        }
+    }
+
+    [Fact]
     public void ResumeShowsOnlyForAGameThatWillResume()
     {
         Assert.True(Host.RunUntil(() => Init.IsServicesReady, 10));

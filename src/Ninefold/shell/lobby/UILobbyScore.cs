@@ -36,12 +36,12 @@ public sealed class UILobbyScore : UIImage
     private readonly UIImage m_imgMode;
     private readonly Action m_setTranslate;
 
-    public UILobbyScore() : base(nameof(UILobbyScore), Pictures.PanelPopup)
+    public UILobbyScore() : base(nameof(UILobbyScore), Pictures.PanelScores)
     {
         m_setTranslate = SetTranslate;
         // No hover hint: the panel answers no click and its header already names it; a hint
         // above it would only cover the wordmark.
-        SizeDelta = new Vec2(600, 356);
+        SizeDelta = new Vec2(600, 364);
         RaycastTarget = false;
 
         var trophy = new UIImage("ImgTrophy", Pictures.IconTrophy) { SizeDelta = new Vec2(58, 58), RaycastTarget = false };
