@@ -21,14 +21,29 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     public int TextureCount => m_textures.Count;
     public long TextureBytes { get; private set; }
 
+    // Texts are kept as grey and alpha, two bytes a pixel instead of four: the grey is white
+    // throughout, so drawn tinted they look the same. This buffer packs them for the upload.
+    private byte[] m_coverage = Array.Empty<byte>();
+
     public int CreateTexture(PixelImage image) => CreateTexture(image.Rgba, image.Width, image.Height);
 
     public int CreateTexture(ReadOnlySpan<byte> rgba, int width, int height)
     {
         if (rgba.Length < width * height * 4) throw new ArgumentException("fewer pixels than the size says", nameof(rgba));
+        return Upload(rgba, width, height, PixelFormat.UncompressedR8G8B8A8);
+    }
+
+    public int CreateCoverageTexture(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        if (rgba.Length < width * height * 4) throw new ArgumentException("fewer pixels than the size says", nameof(rgba));
+        return Upload(PackCoverage(rgba, width * height), width, height, PixelFormat.UncompressedGrayAlpha);
+    }
+
+    private int Upload(ReadOnlySpan<byte> data, int width, int height, PixelFormat format)
+    {
         Texture2D texture;
         // The driver copies the pixels into its own storage; nothing of ours is kept.
-        fixed (byte* pixels = rgba)
+        fixed (byte* pixels = data)
         {
             var raw = new Image
             {
@@ -36,30 +51,48 @@ internal sealed unsafe class RaylibRenderer : IRenderer
                 Width = width,
                 Height = height,
                 Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
+                Format = format,
             };
             texture = Raylib.LoadTextureFromImage(raw);
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         m_textures[++m_next] = texture;
-        TextureBytes += 4L * texture.Width * texture.Height;
+        TextureBytes += BytesOf(texture);
         m_record.TexturesChanged();
         return m_next;
     }
+
+    /// <summary>Grey (always white) and alpha of each straight-alpha pixel, into the packing buffer.</summary>
+    private ReadOnlySpan<byte> PackCoverage(ReadOnlySpan<byte> rgba, int count)
+    {
+        if (m_coverage.Length < count * 2) m_coverage = new byte[count * 2];
+        for (int i = 0; i < count; i++)
+        {
+            m_coverage[2 * i] = 255;
+            m_coverage[2 * i + 1] = rgba[4 * i + 3];
+        }
+        return m_coverage.AsSpan(0, count * 2);
+    }
+
+    private static long BytesOf(Texture2D t) =>
+        (t.Format == PixelFormat.UncompressedGrayAlpha ? 2L : 4L) * t.Width * t.Height;
 
     public void DestroyTexture(int texture)
     {
         if (!m_textures.Remove(texture, out var t)) return;
         Raylib.UnloadTexture(t);
-        TextureBytes -= 4L * t.Width * t.Height;
+        TextureBytes -= BytesOf(t);
         m_record.TexturesChanged();
     }
 
     public void UpdateTexture(int texture, byte[] rgba, int width, int height)
     {
         if (!m_textures.TryGetValue(texture, out var t) || t.Width != width || t.Height != height || rgba.Length < width * height * 4) return;
-        fixed (byte* pixels = rgba) Raylib.UpdateTexture(t, pixels);
+        if (t.Format == PixelFormat.UncompressedGrayAlpha)
+            fixed (byte* pixels = PackCoverage(rgba, width * height)) Raylib.UpdateTexture(t, pixels);
+        else
+            fixed (byte* pixels = rgba) Raylib.UpdateTexture(t, pixels);
         m_record.TexturesChanged();
     }
 

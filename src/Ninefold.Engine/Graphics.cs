@@ -33,6 +33,13 @@ public interface IRenderer
     /// </summary>
     int CreateTexture(ReadOnlySpan<byte> rgba, int width, int height) => CreateTexture(new PixelImage(width, height, rgba.ToArray()));
 
+    /// <summary>
+    /// Uploads a text's coverage: straight-alpha pixels that are white wherever they show, which
+    /// are drawn tinted. A renderer may keep only their alpha; by default they go as a picture.
+    /// <see cref="UpdateTexture"/> takes the same white pixels for such a texture.
+    /// </summary>
+    int CreateCoverageTexture(ReadOnlySpan<byte> rgba, int width, int height) => CreateTexture(rgba, width, height);
+
     void DestroyTexture(int texture);
 
     /// <summary>Replaces every pixel of an existing texture with a straight-alpha picture of its size (rows packed).</summary>
@@ -312,7 +319,7 @@ internal static class TextCache
         }
         Rasterizations++;
         var texture = w > 0 && h > 0 && s_scratch.Length >= w * h * 4
-            ? new TextureInfo(renderer.CreateTexture(s_scratch.AsSpan(0, w * h * 4), w, h), w, h)
+            ? new TextureInfo(renderer.CreateCoverageTexture(s_scratch.AsSpan(0, w * h * 4), w, h), w, h)
             : default;
         entry = new Entry { Text = text, Role = role, PixelSize = pixelSize, Texture = texture, References = 1 };
         s_entries[key] = entry;
@@ -385,7 +392,7 @@ internal static class TextCache
         {
             DestroyOwned(ref owned);
             owned = new Entry { Text = text, References = -1 };
-            owned.Texture = new TextureInfo(renderer.CreateTexture(new PixelImage(capW, capH, s_scratch[..(capW * capH * 4)])), w, h);
+            owned.Texture = new TextureInfo(renderer.CreateCoverageTexture(s_scratch.AsSpan(0, capW * capH * 4), capW, capH), w, h);
             owned.CapacityWidth = capW;
             owned.CapacityHeight = capH;
         }
