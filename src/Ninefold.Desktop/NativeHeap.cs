@@ -22,8 +22,8 @@ internal static unsafe class NativeHeap
     // go straight back to the system instead of raising the threshold and staying in the heap.
     private const int LargeBlock = 128 * 1024;
 
-    // Called through bare function pointers: a delegate would have its marshalling stub
-    // compiled first, some milliseconds before the window can open.
+    // Called through bare function pointers: through a delegate the runtime would first generate
+    // and compile its marshalling code, some milliseconds before the window can open.
     private static delegate* unmanaged[Cdecl]<nuint, int> s_trim;
 
     /// <summary>Sets the allocator up; call first thing in Main, before the workers start.</summary>
