@@ -24,6 +24,18 @@ internal sealed class PaintedAhead(IPictureSource painter) : IPictureSource
         if (image != null) m_ready[(name, pixelsPerUnit)] = image;
     }
 
+    public PictureSlices Slices(string name) => painter.Slices(name);
+
     public PixelImage? Paint(string name, float pixelsPerUnit) =>
         m_ready.TryRemove((name, pixelsPerUnit), out var image) ? image : painter.Paint(name, pixelsPerUnit);
+
+    /// <summary>
+    /// Uploads the picture painted ahead, or has the painter paint straight into the texture: a
+    /// managed copy of every large picture would land on the collector's large-object heap.
+    /// </summary>
+    public TextureInfo PaintTexture(string name, float pixelsPerUnit, IRenderer renderer)
+    {
+        if (!m_ready.TryRemove((name, pixelsPerUnit), out var image)) return painter.PaintTexture(name, pixelsPerUnit, renderer);
+        return new TextureInfo(renderer.CreateTexture(image), image.Width, image.Height);
+    }
 }

@@ -79,6 +79,7 @@ public static class Graphics
     private sealed class PictureEntry
     {
         public TextureInfo Info;
+        public PictureSlices Slices;
         public long LastFrame;
         public long Bytes => 4L * Info.Width * Info.Height;
     }
@@ -132,14 +133,19 @@ public static class Graphics
     /// The texture of a named picture painted at the current screen scale; invalid (and logged
     /// once) when the source does not know the name.
     /// </summary>
-    public static TextureInfo Picture(string name)
+    public static TextureInfo Picture(string name) => Picture(name, out _);
+
+    /// <summary>The same, with how the picture stretches (see <see cref="PictureSlices"/>).</summary>
+    public static TextureInfo Picture(string name, out PictureSlices slices)
     {
+        slices = default;
         if (s_renderer == null) return default;
         if (s_aliases.TryGetValue(name, out var alias)) name = alias;
         RepaintIfScaleMoved();
         if (s_pictures.TryGetValue(name, out var entry))
         {
             entry.LastFrame = GameTime.FrameCount;
+            slices = entry.Slices;
             return entry.Info;
         }
         if (s_missingPictures.Contains(name)) return default;
@@ -151,7 +157,8 @@ public static class Graphics
             return default;
         }
         PictureUploads++;
-        entry = new PictureEntry { Info = info, LastFrame = GameTime.FrameCount };
+        entry = new PictureEntry { Info = info, Slices = Pictures!.Slices(name), LastFrame = GameTime.FrameCount };
+        slices = entry.Slices;
         s_pictures[name] = entry;
         s_pictureBytes += entry.Bytes;
         if (s_pictureBytes > PictureBudget()) DropUnseenPictures();

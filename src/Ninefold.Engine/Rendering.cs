@@ -43,6 +43,9 @@ public interface IPictureSource
     /// <summary>Paints the picture at the given pixels per layout unit; null for an unknown name.</summary>
     PixelImage? Paint(string name, float pixelsPerUnit);
 
+    /// <summary>How the picture stretches when drawn larger than its texture; whole unless it is sliced.</summary>
+    PictureSlices Slices(string name) => default;
+
     /// <summary>Paints the picture straight into a new texture; invalid for an unknown name.</summary>
     TextureInfo PaintTexture(string name, float pixelsPerUnit, IRenderer renderer)
     {
@@ -50,6 +53,16 @@ public interface IPictureSource
         if (image == null || image.Width == 0 || image.Height == 0) return default;
         return new TextureInfo(renderer.CreateTexture(image), image.Width, image.Height);
     }
+}
+
+/// <summary>
+/// A picture drawn in nine slices: its corners keep their size and its edges and middle stretch,
+/// so one small texture serves a panel of any shape. <see cref="Border"/> is the edge in layout
+/// units, <see cref="Fraction"/> the same edge as a fraction of the texture's side.
+/// </summary>
+public readonly record struct PictureSlices(float Border, float Fraction)
+{
+    public bool IsSliced => Border > 0;
 }
 
 /// <summary>Anything whose colour a tween can drive (images, sprites).</summary>

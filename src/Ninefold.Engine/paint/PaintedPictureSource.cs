@@ -10,8 +10,18 @@ public abstract class PaintedPictureSource : IPictureSource
 {
     protected delegate void PaintFn(SKCanvas canvas, float width, float height);
 
-    /// <summary>A picture's size in layout units, its painter and the finest detail worth painting it at.</summary>
-    private readonly record struct Entry(Vec2 Size, PaintFn Paint, float MaxPixelsPerUnit);
+    /// <summary>
+    /// A picture's size in layout units, its painter, the finest detail worth painting it at, and
+    /// for a sliced picture the edge that keeps its size (0 for one painted whole).
+    /// </summary>
+    private readonly record struct Entry(Vec2 Size, PaintFn Paint, float MaxPixelsPerUnit, float Border)
+    {
+        /// <summary>The size it is painted at: a sliced picture only needs its corners and a narrow middle.</summary>
+        public Vec2 PaintedSize => Border > 0 ? new Vec2(2 * Border + SlicedMiddle, 2 * Border + SlicedMiddle) : Size;
+    }
+
+    /// <summary>The width of the stretched middle band of a sliced picture's texture, in layout units.</summary>
+    private const float SlicedMiddle = 16f;
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
 
@@ -20,6 +30,9 @@ public abstract class PaintedPictureSource : IPictureSource
     public Vec2 NativeSize(string name) => _entries.TryGetValue(name, out var e) ? e.Size : Vec2.Zero;
 
     /// <summary>The pixels per layout unit a picture is painted at when asked for this many: no finer than it is worth.</summary>
+    public PictureSlices Slices(string name) =>
+        _entries.TryGetValue(name, out var e) && e.Border > 0 ? new PictureSlices(e.Border, e.Border / e.PaintedSize.x) : default;
+
     public float DetailFor(string name, float pixelsPerUnit) =>
         _entries.TryGetValue(name, out var e) ? MathF.Min(pixelsPerUnit, e.MaxPixelsPerUnit) : pixelsPerUnit;
 
@@ -51,20 +64,35 @@ public abstract class PaintedPictureSource : IPictureSource
     {
         if (!_entries.TryGetValue(name, out var entry) || pixelsPerUnit <= 0) return null;
         pixelsPerUnit = MathF.Min(pixelsPerUnit, entry.MaxPixelsPerUnit);
-        var width = Math.Max(1, (int)MathF.Ceiling(entry.Size.x * pixelsPerUnit));
-        var height = Math.Max(1, (int)MathF.Ceiling(entry.Size.y * pixelsPerUnit));
+        var size = entry.PaintedSize;
+        var width = Math.Max(1, (int)MathF.Ceiling(size.x * pixelsPerUnit));
+        var height = Math.Max(1, (int)MathF.Ceiling(size.y * pixelsPerUnit));
         var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
-            canvas.Scale(width / entry.Size.x, height / entry.Size.y);
-            entry.Paint(canvas, entry.Size.x, entry.Size.y);
+            canvas.Scale(width / size.x, height / size.y);
+            entry.Paint(canvas, size.x, size.y);
         }
         return bitmap;
     }
 
     protected void Add(string name, float width, float height, PaintFn paint, float maxPixelsPerUnit = float.PositiveInfinity) =>
-        _entries.Add(name, new Entry(new Vec2(width, height), paint, maxPixelsPerUnit));
+        _entries.Add(name, new Entry(new Vec2(width, height), paint, maxPixelsPerUnit, 0));
+
+    /// <summary>
+    /// A picture drawn in nine slices at whatever size it is shown (its native size is only what
+    /// <c>SetNativeSize</c> takes): it is painted square, <paramref name="border"/> on each side
+    /// of a narrow middle, so the painter must keep every corner within the border and paint the
+    /// middle alike along each edge.
+    /// </summary>
+    protected void AddSliced(string name, float width, float height, PaintFn paint, float border)
+    {
+        var entry = new Entry(new Vec2(width, height), paint, float.PositiveInfinity, border);
+        if (border <= 0 || entry.PaintedSize.x > width || entry.PaintedSize.y > height)
+            throw new ArgumentOutOfRangeException(nameof(border), $"{name}: a border of {border} does not fit {width} x {height}");
+        _entries.Add(name, entry);
+    }
 
     /// <summary>Premultiplied to straight alpha, in place.</summary>
     private static void ToStraightAlpha(Span<byte> rgba)

@@ -19,7 +19,7 @@ public sealed partial class PicturePainter
             Glyph(c, Cross);
             c.Restore();
         });
-        Add(Pictures.PanelPopup, 640, 800, PopupPanel, PanelDetail);
+        AddSliced(Pictures.PanelPopup, 640, 800, PopupPanel, PopupPanelBorder);
         Add(Pictures.PanelInner, 560, 130, (c, w, h) =>
         {
             var rr = Round(2, 2, w - 4, h - 4, 22);
@@ -91,11 +91,8 @@ public sealed partial class PicturePainter
         Block(c, rr, light, dark, rim, size * 0.08f);
     }
 
-    /// <summary>
-    /// The finest detail the large panels are painted at, in pixels per layout unit: a plain
-    /// card whose soft rim loses nothing when a large screen stretches it a little.
-    /// </summary>
-    private const float PanelDetail = 1f;
+    /// <summary>The popup panel's corners with its rim and the shadow's reach below them.</summary>
+    private const float PopupPanelBorder = 80f;
 
     private static void PopupPanel(SKCanvas c, float w, float h)
     {

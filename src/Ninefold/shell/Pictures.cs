@@ -46,6 +46,7 @@ public static partial class Pictures
     public const string ButtonSecondary = "button_secondary";
     public const string ButtonRound = "button_round";
     public const string ButtonClose = "button_close";
+    /// <summary>Every popup's white card, drawn in nine slices at the size the popup sets.</summary>
     public const string PanelPopup = "panel_popup";
     public const string PanelInner = "panel_inner";
     public const string PanelTitle = "panel_title";

@@ -34,27 +34,30 @@ public sealed class LobbyTests : LaunchTestBase
     }
 
     [Fact]
-    public void EveryPanelIsPaintedForTheShapeItIsShownIn()
+    public void EveryPanelKeepsItsRoundedCornersAtTheShapeItIsShownIn()
     {
-        // A panel squeezed into another shape flattens its rounded corners and rim: each one the
-        // lobby holds, shown or waiting hidden (the ad's question among them), keeps its aspect.
+        // A panel stretched whole into another shape flattens its corners and rim: each one the
+        // lobby holds, shown or waiting hidden (the ad's question among them), is drawn in slices.
         BootToLobby();
         var panels = new List<UIImage>();
         void Collect(Node node)
         {
-            if (node is UIImage { Picture: { } picture } image && picture.StartsWith("panel_popup", StringComparison.Ordinal) || node is UILobbyScore)
-                panels.Add((UIImage)node);
+            if (node is UIImage { Picture: Pictures.PanelPopup } image) panels.Add(image);
             foreach (var child in node.Children) Collect(child);
         }
         foreach (var root in Stage.Roots) Collect(root);
         Assert.Contains(panels, p => p is UILobbyScore);
         Assert.Contains(panels, p => p.Name == "AdConfirmPanel");
-        foreach (var panel in panels)
-        {
-            var native = Graphics.PictureSize(panel.Picture!);
-            float shown = panel.SizeDelta.x / panel.SizeDelta.y, painted = native.x / native.y;
-            Assert.True(MathF.Abs(shown / painted - 1f) < 0.05f, $"{panel.Name} shows {panel.Picture} ({native.x} x {native.y}) at {panel.SizeDelta.x} x {panel.SizeDelta.y}");
-        }
+        Graphics.Picture(Pictures.PanelPopup, out var slices);
+        Assert.True(slices.IsSliced);
+
+        // The score card, far wider than high, shows square corners.
+        var card = panels.OfType<UILobbyScore>().Single();
+        var quads = Host.Recorder.DrawCalls.Where(q => q.Source == card).ToList();
+        Assert.Equal(9, quads.Count);
+        var corner = quads.MinBy(q => q.X + q.Y);
+        Assert.Equal(slices.Border * Screen.PixelsPerLayoutUnit, corner.Width, 0.01);
+        Assert.Equal(corner.Width, corner.Height, 0.01);
     }
 
     [Fact]

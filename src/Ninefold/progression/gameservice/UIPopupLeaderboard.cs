@@ -66,7 +66,7 @@ public sealed partial class UIPopupLeaderboard : PopupBaseAnimation
 
     public UIPopupLeaderboard() : base(nameof(UIPopupLeaderboard))
     {
-        m_imgPanel = new UIImage("ImgPanel", Pictures.PanelPopupTall) { SizeDelta = new Vec2(640, 1040) };
+        m_imgPanel = new UIImage("ImgPanel", Pictures.PanelPopup) { SizeDelta = new Vec2(640, 1040) };
         AddChild(m_imgPanel);
 
         var ribbon = new UIImage("ImgTitle", Pictures.PanelTitle) { SizeDelta = new Vec2(480, 104), RaycastTarget = false };

@@ -32,7 +32,7 @@ public sealed class UIPopupPlayerName : PopupBaseAnimation, ITextEntry
 
     public UIPopupPlayerName() : base(nameof(UIPopupPlayerName))
     {
-        m_imgPanel = DialogParts.Panel(this, Pictures.PanelNotice, new Vec2(600, 560));
+        m_imgPanel = DialogParts.Panel(this, Pictures.PanelPopup, new Vec2(600, 560));
         m_fitTitle = DialogParts.Title(m_imgPanel, out m_textTitle);
         m_textHint = DialogParts.Body(m_imgPanel, "TextHint", new Vec2(500, 80), new Vec2(0, 130), 26);
         m_imgField = new UIImage("ImgField", Pictures.RowPanel) { SizeDelta = new Vec2(480, 84), RaycastTarget = false };

@@ -29,7 +29,7 @@ public sealed class UIPopupAccessibility : ClosablePanelPopup
     private readonly Action m_onHighContrast;
     private readonly Action m_onReducedMotion;
 
-    public UIPopupAccessibility() : base(nameof(UIPopupAccessibility), Pictures.PanelAccessibility, new Vec2(600, 600))
+    public UIPopupAccessibility() : base(nameof(UIPopupAccessibility), Pictures.PanelPopup, new Vec2(600, 600))
     {
         m_btnColorBlind = UIPopupSetting.Row(m_imgPanel, "BtnColorBlind", 110, Pictures.TileColorBlindLight, out _, out var colorBlind, out m_fitColorBlind, 265, m_rowParts);
         m_switchColorBlind = new UIPopupSetting.Switch(m_btnColorBlind, m_rowParts);

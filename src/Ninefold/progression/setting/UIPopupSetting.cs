@@ -45,7 +45,7 @@ public sealed class UIPopupSetting : ClosablePanelPopup
     private readonly Switch m_switchSFX;
     private readonly Switch m_switchVibrator;
 
-    public UIPopupSetting() : base(nameof(UIPopupSetting), Pictures.PanelSetting, new Vec2(600, 920))
+    public UIPopupSetting() : base(nameof(UIPopupSetting), Pictures.PanelPopup, new Vec2(600, 920))
     {
         m_btnBGM = Row(m_imgPanel, "BtnBGM", 260, Pictures.SettingMusicOff, out m_imgBGM, out m_textBGM, out m_fitBGM, 265, m_rowParts);
         m_switchBGM = new Switch(m_btnBGM, m_rowParts);

@@ -18,8 +18,6 @@ public static partial class Pictures
     public const string ShopBadge = "shop_badge";
     /// <summary>The sunken navy pill that holds the gem balance, 300 x 76.</summary>
     public const string ShopBalance = "shop_balance";
-    /// <summary>The shop's tall panel, 660 x 1060.</summary>
-    public const string ShopPanel = "shop_panel";
     /// <summary>The frame of the cross-promotion button, 150 x 150.</summary>
     public const string InhouseFrame = "inhouse_frame";
 }
@@ -48,7 +46,6 @@ public sealed partial class PicturePainter
             Shadow(c, rr, 3, 2, 0.3f);
             Block(c, rr, Hex(0xFF7A7A), Hex(0xE23B4E), Hex(0xA0202F), 5f);
         });
-        Add(Pictures.ShopPanel, 660, 1060, PopupPanel, PanelDetail);
         Add(Pictures.ShopBalance, 300, 76, (c, w, h) =>
         {
             var rr = Round(2, 2, w - 4, h - 4, (h - 4) / 2);

@@ -33,7 +33,7 @@ public sealed class UIPopupShop : PopupBaseAnimation
 
     public UIPopupShop() : base(nameof(UIPopupShop))
     {
-        m_imgPanel = new UIImage("ImgPanel", Pictures.ShopPanel) { SizeDelta = new Vec2(660, 1060) };
+        m_imgPanel = new UIImage("ImgPanel", Pictures.PanelPopup) { SizeDelta = new Vec2(660, 1060) };
         AddChild(m_imgPanel);
 
         var ribbon = new UIImage("ImgTitle", Pictures.PanelTitle) { SizeDelta = new Vec2(460, 100), RaycastTarget = false };

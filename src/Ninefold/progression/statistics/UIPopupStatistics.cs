@@ -37,7 +37,7 @@ public sealed class UIPopupStatistics : ClosablePanelPopup
     private readonly List<RectNode> m_mirrored = new();
     private readonly Action m_onTranslate;
 
-    public UIPopupStatistics() : base(nameof(UIPopupStatistics), Pictures.PanelStatistics, new Vec2(640, 1060))
+    public UIPopupStatistics() : base(nameof(UIPopupStatistics), Pictures.PanelPopup, new Vec2(640, 1060))
     {
 
         m_textClassic = Text("TextClassic", new Vec2(ClassicX, 385), 140, 30, Color.FromRgb(0xC8720E));

@@ -105,7 +105,7 @@ public sealed class AdOverlay : Canvas
         var dim = Image(m_objConfirm, "AdConfirmDim", Pictures.PanelDim, Vec2.Zero, Vec2.Zero);
         dim.Stretch();
         dim.Color = new Color(1, 1, 1, 0.7f);
-        var panel = Image(m_objConfirm, "AdConfirmPanel", Pictures.PanelPopupLow, Vec2.Zero, new Vec2(620, 440));
+        var panel = Image(m_objConfirm, "AdConfirmPanel", Pictures.PanelPopup, Vec2.Zero, new Vec2(620, 440));
         m_textConfirm = Text(panel, "AdConfirmText", 38);
         m_textConfirm.Wrap = true;
         m_textConfirm.Color = new Color(0.17f, 0.2f, 0.32f, 1f);

@@ -5,12 +5,7 @@ namespace Ninefold;
 
 public static partial class Pictures
 {
-    // The general dialogs and the settings popup. Panels are painted at the size they are shown,
-    // so their rounded corners keep their shape.
-    public const string PanelNotice = "panel_notice";
-    public const string PanelSetting = "panel_setting";
-    public const string PanelAccessibility = "panel_accessibility";
-    public const string PanelStatistics = "panel_statistics";
+    // The general dialogs and the settings popup (their panel is the sliced popup panel).
     /// <summary>A settings row that is also its button, 520 x 116.</summary>
     public const string SettingRow = "setting_row";
     /// <summary>Round badges (88 x 88) of the settings rows: coloured when on, grey when off.</summary>
@@ -35,10 +30,6 @@ public sealed partial class PicturePainter
 
     private void RegisterDialogs()
     {
-        Add(Pictures.PanelNotice, 600, 560, PopupPanel, PanelDetail);
-        Add(Pictures.PanelSetting, 600, 920, PopupPanel, PanelDetail);
-        Add(Pictures.PanelAccessibility, 600, 600, PopupPanel, PanelDetail);
-        Add(Pictures.PanelStatistics, 640, 1060, PopupPanel, PanelDetail);
         Add(Pictures.SettingRow, 520, 116, SettingRowCard);
         Add(Pictures.SettingMusicOn, 88, 88, (c, w, h) => Badge(c, w, Hex(0xC58BFF), Hex(0x8A4FE0), () => Note(false)));
         Add(Pictures.SettingMusicOff, 88, 88, (c, w, h) => Badge(c, w, BadgeGrey, Hex(0x8D96AA), () => Note(true)));

@@ -30,7 +30,7 @@ public abstract class QuestionDialog : PopupBaseAnimation
     protected QuestionDialog(string name, Keys keys, Action<UIImage> addPicture, Explanation explanation, string primaryName) : base(name)
     {
         m_keys = keys;
-        m_imgPanel = DialogParts.Panel(this, Pictures.PanelNotice, new Vec2(600, 560));
+        m_imgPanel = DialogParts.Panel(this, Pictures.PanelPopup, new Vec2(600, 560));
         m_fitTitle = DialogParts.Title(m_imgPanel, out m_textTitle);
         addPicture(m_imgPanel);
         m_textExplain = DialogParts.Body(m_imgPanel, "TextExplain", explanation.Size, explanation.Position, explanation.FontSize);

@@ -52,7 +52,7 @@ public sealed class UIPopupNotice : PopupBaseAnimation
 
     public UIPopupNotice() : base(nameof(UIPopupNotice))
     {
-        m_imgPanel = DialogParts.Panel(this, Pictures.PanelNotice, new Vec2(600, 560));
+        m_imgPanel = DialogParts.Panel(this, Pictures.PanelPopup, new Vec2(600, 560));
         m_fitTitle = DialogParts.Title(m_imgPanel, out m_textTitle);
         m_textContents = DialogParts.Body(m_imgPanel, "TextContents", new Vec2(500, 250), new Vec2(0, 30), ContentsSize);
 

@@ -36,7 +36,7 @@ public sealed class UILobbyScore : UIImage
     private readonly UIImage m_imgMode;
     private readonly Action m_setTranslate;
 
-    public UILobbyScore() : base(nameof(UILobbyScore), Pictures.PanelScores)
+    public UILobbyScore() : base(nameof(UILobbyScore), Pictures.PanelPopup)
     {
         m_setTranslate = SetTranslate;
         // No hover hint: the panel answers no click and its header already names it; a hint

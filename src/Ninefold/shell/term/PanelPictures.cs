@@ -13,14 +13,6 @@ public static partial class Pictures
     public const string TickRowLight = "tick_row_light";
     /// <summary>The sunken panel behind a scrolling text (600 x 340).</summary>
     public const string PanelText = "panel_text";
-    /// <summary>A tall popup panel (640 x 1040) for the consent card and the leaderboard.</summary>
-    public const string PanelPopupTall = "panel_popup_tall";
-    /// <summary>A square popup panel (640 x 640) for short questions.</summary>
-    public const string PanelPopupMedium = "panel_popup_medium";
-    /// <summary>A low popup panel (620 x 440) for a one-line question over play.</summary>
-    public const string PanelPopupLow = "panel_popup_low";
-    /// <summary>The lobby's best-scores card (600 x 364), the popup panel at its own size.</summary>
-    public const string PanelScores = "panel_scores";
     // Leaderboard tabs (190 x 80) and rows (560 x 96; the player's own row is highlighted).
     public const string TabOn = "tab_on";
     public const string TabOff = "tab_off";
@@ -51,12 +43,6 @@ public sealed partial class PicturePainter
             c.DrawRoundRect(rr, edge);
         });
         Add(Pictures.PanelText, 600, 340, SunkenPanel);
-        Add(Pictures.PanelPopupTall, 640, 1040, PopupPanel, PanelDetail);
-        Add(Pictures.PanelPopupMedium, 640, 640, PopupPanel, PanelDetail);
-        // Painted at the size they are shown: a taller panel squeezed into them would flatten its
-        // corners and rim, and keep more than twice the pixels.
-        Add(Pictures.PanelPopupLow, 620, 440, PopupPanel, PanelDetail);
-        Add(Pictures.PanelScores, 600, 364, PopupPanel, PanelDetail);
         Add(Pictures.TabOn, 190, 80, (c, w, h) => Tab(c, w, h, Hex(0xFF9CC2), Hex(0xF0527F), Hex(0xB12E5E)));
         Add(Pictures.TabOff, 190, 80, (c, w, h) => Tab(c, w, h, Hex(0xE9EDF7), Hex(0xCDD5E6), Hex(0xA9B3CA)));
         Add(Pictures.RowPanel, 560, 96, (c, w, h) => Row(c, w, h, Hex(0xFFFFFF), Hex(0xEEF2FA), Hex(0xD3DAEA)));

@@ -49,7 +49,7 @@ public sealed class UITermEU : RectNode
         m_toggleAccept = TermUi.Tick(m_objTerm, "ToggleAccept", Pictures.TickRowLight, new Vec2(560, 112), new Vec2(0, -152), TermUi.Ink, out m_textAccept);
         m_btnOK = TermUi.Button(m_objTerm, "BtnOK", Pictures.ButtonPrimary, new Vec2(340, 110), new Vec2(0, -300), out m_textOK, 40);
 
-        m_objWithdraw = new UIImage("ObjWithdraw", Pictures.PanelPopupMedium) { SizeDelta = new Vec2(640, 640), RaycastTarget = false };
+        m_objWithdraw = new UIImage("ObjWithdraw", Pictures.PanelPopup) { SizeDelta = new Vec2(640, 640), RaycastTarget = false };
         AddChild(m_objWithdraw);
         m_objWithdraw.AnchoredPosition = new Vec2(0, 0);
         var ribbon = new UIImage("ImgTitle", Pictures.PanelTitle) { SizeDelta = new Vec2(480, 104), RaycastTarget = false };
