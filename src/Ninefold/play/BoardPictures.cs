@@ -20,7 +20,7 @@ public sealed partial class PicturePainter
     private void RegisterBoard()
     {
         // A soft gradient: painted no finer than a phone's pixels, a large window stretches it.
-        Add(Pictures.Background, 720, 1280, PaintBackground, BackgroundDetail);
+        Add(Pictures.Background, 720, 1280, PaintBackground, SoftDetail);
         Add(Pictures.BoardNormal, BoardSize, BoardSize, (c, w, h) => PaintBoard(c, false));
         Add(Pictures.BoardSudoku, BoardSize, BoardSize, (c, w, h) => PaintBoard(c, true));
 
@@ -60,8 +60,11 @@ public sealed partial class PicturePainter
             }
     }
 
-    /// <summary>The finest detail a full-screen backdrop is painted at, in pixels per layout unit.</summary>
-    private const float BackgroundDetail = 0.75f;
+    /// <summary>
+    /// The finest detail soft pictures (the full-screen backdrops, glows) are painted at, in pixels
+    /// per layout unit: stretching them further on a large window loses nothing.
+    /// </summary>
+    private const float SoftDetail = 0.75f;
 
     private static void PaintBackground(SKCanvas c, float w, float h)
     {

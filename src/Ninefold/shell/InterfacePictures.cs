@@ -20,14 +20,14 @@ public sealed partial class PicturePainter
             c.Restore();
         });
         AddSliced(Pictures.PanelPopup, 640, 800, PopupPanel, PopupPanelBorder);
-        Add(Pictures.PanelInner, 560, 130, (c, w, h) =>
+        AddSliced(Pictures.PanelInner, 560, 130, (c, w, h) =>
         {
             var rr = Round(2, 2, w - 4, h - 4, 22);
             using (var p = Vertical(0, h, Hex(0xE7ECF7), Hex(0xF1F4FB)))
                 c.DrawRoundRect(rr, p);
             using var inner = Stroke(Hex(0xD3DAEA), 2.5f);
             c.DrawRoundRect(rr, inner);
-        });
+        }, InsetBorder);
         Add(Pictures.PanelTitle, 480, 104, TitleRibbon);
         Add(Pictures.PanelDim, 16, 16, (c, w, h) =>
         {
@@ -93,6 +93,9 @@ public sealed partial class PicturePainter
 
     /// <summary>The popup panel's corners with its rim and the shadow's reach below them.</summary>
     private const float PopupPanelBorder = 80f;
+
+    /// <summary>The corners of the flat rounded strips and wells laid inside panels.</summary>
+    private const float InsetBorder = 28f;
 
     private static void PopupPanel(SKCanvas c, float w, float h)
     {

@@ -16,7 +16,7 @@ public sealed partial class PicturePainter
         Add(Pictures.TileColorBlind, Pitch, Pitch, (c, w, h) => Tile(c, Blue));
         Add(Pictures.TileColorBlindLight, Pitch, Pitch, PaintStripedTile);
         Add(Pictures.TilePreviewColorBlind, Pitch, Pitch, PaintRingedPreview);
-        Add(Pictures.BackgroundContrast, 720, 1280, PaintContrastBackground, BackgroundDetail);
+        Add(Pictures.BackgroundContrast, 720, 1280, PaintContrastBackground, SoftDetail);
         Add(Pictures.BoardNormalContrast, BoardSize, BoardSize, (c, w, h) => PaintBoard(c, false, true));
         Add(Pictures.BoardSudokuContrast, BoardSize, BoardSize, (c, w, h) => PaintBoard(c, true, true));
         Add(Pictures.TileNormalContrast, Pitch, Pitch, (c, w, h) => OutlinedTile(c, Amber));

@@ -26,7 +26,8 @@ public sealed partial class PicturePainter
 {
     private void RegisterShop()
     {
-        Add(Pictures.RewardLight, 640, 640, RewardLight);
+        // Soft rays that turn: a large window stretches them.
+        Add(Pictures.RewardLight, 640, 640, RewardLight, SoftDetail);
         Add(Pictures.RewardSlot, 200, 200, (c, w, h) =>
         {
             var rr = Round(6, 6, w - 12, h - 14, 34);
@@ -38,8 +39,8 @@ public sealed partial class PicturePainter
             using var rim = Stroke(Hex(0xA9C1FF, 200), 4f);
             c.DrawRoundRect(Inset(rr, 2, 2, 2, 2), rim);
         });
-        Add(Pictures.ShopCard, 300, 380, (c, w, h) => Card(c, w, h, 30, Hex(0xFFFFFF), Hex(0xE8EEFA), Hex(0xC9D3EA)));
-        Add(Pictures.ShopGiftCard, 600, 220, (c, w, h) => Card(c, w, h, 30, Hex(0xFFF6DA), Hex(0xFFE3A3), Hex(0xE9B85A)));
+        AddSliced(Pictures.ShopCard, 300, 380, (c, w, h) => Card(c, w, h, 30, Hex(0xFFFFFF), Hex(0xE8EEFA), Hex(0xC9D3EA)), CardBorder);
+        AddSliced(Pictures.ShopGiftCard, 600, 220, (c, w, h) => Card(c, w, h, 30, Hex(0xFFF6DA), Hex(0xFFE3A3), Hex(0xE9B85A)), CardBorder);
         Add(Pictures.ShopBadge, 180, 60, (c, w, h) =>
         {
             var rr = Round(3, 3, w - 6, h - 8, (h - 8) / 2);
@@ -56,8 +57,11 @@ public sealed partial class PicturePainter
             using var shine = Stroke(SKColors.White.WithAlpha(0.2f), 2f);
             c.DrawLine(h * 0.5f, h - 5, w - h * 0.5f, h - 5, shine);
         });
-        Add(Pictures.InhouseFrame, 150, 150, (c, w, h) => Card(c, w, h, 32, Hex(0xFFFFFF), Hex(0xE9EEF8), Hex(0xBFC9E0)));
+        AddSliced(Pictures.InhouseFrame, 150, 150, (c, w, h) => Card(c, w, h, 32, Hex(0xFFFFFF), Hex(0xE9EEF8), Hex(0xBFC9E0)), CardBorder);
     }
+
+    /// <summary>A card's corners with its rim, and the shadow's reach below them.</summary>
+    private const float CardBorder = 56f;
 
     /// <summary>A rounded card with a soft shadow, a top-lit body and a fine rim.</summary>
     private static void Card(SKCanvas c, float w, float h, float radius, SKColor top, SKColor bottom, SKColor rim)

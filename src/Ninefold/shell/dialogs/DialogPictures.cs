@@ -30,7 +30,7 @@ public sealed partial class PicturePainter
 
     private void RegisterDialogs()
     {
-        Add(Pictures.SettingRow, 520, 116, SettingRowCard);
+        AddSliced(Pictures.SettingRow, 520, 116, SettingRowCard, 40);
         Add(Pictures.SettingMusicOn, 88, 88, (c, w, h) => Badge(c, w, Hex(0xC58BFF), Hex(0x8A4FE0), () => Note(false)));
         Add(Pictures.SettingMusicOff, 88, 88, (c, w, h) => Badge(c, w, BadgeGrey, Hex(0x8D96AA), () => Note(true)));
         Add(Pictures.SettingSoundOn, 88, 88, (c, w, h) => Badge(c, w, Hex(0xFFC46B), Hex(0xF08A24), () => Speaker(true)));

@@ -26,27 +26,27 @@ public sealed partial class PicturePainter
     {
         Add(Pictures.CheckboxOff, 64, 64, (c, w, h) => Checkbox(c, w, false));
         Add(Pictures.CheckboxOn, 64, 64, (c, w, h) => Checkbox(c, w, true));
-        Add(Pictures.TickRowDark, 600, 88, (c, w, h) =>
+        AddSliced(Pictures.TickRowDark, 600, 88, (c, w, h) =>
         {
             var rr = Round(1, 1, w - 2, h - 2, 26);
             using (var p = Fill(Hex(0x0E1430, 95)))
                 c.DrawRoundRect(rr, p);
             using var edge = Stroke(SKColors.White.WithAlpha(0.2f), 2f);
             c.DrawRoundRect(Inset(rr, 1, 1, 1, 1), edge);
-        });
-        Add(Pictures.TickRowLight, 560, 112, (c, w, h) =>
+        }, 30);
+        AddSliced(Pictures.TickRowLight, 560, 112, (c, w, h) =>
         {
             var rr = Round(2, 2, w - 4, h - 4, 24);
             using (var p = Vertical(0, h, Hex(0xE7ECF7), Hex(0xF1F4FB)))
                 c.DrawRoundRect(rr, p);
             using var edge = Stroke(Hex(0xD3DAEA), 2.5f);
             c.DrawRoundRect(rr, edge);
-        });
-        Add(Pictures.PanelText, 600, 340, SunkenPanel);
+        }, InsetBorder);
+        AddSliced(Pictures.PanelText, 600, 340, SunkenPanel, InsetBorder);
         Add(Pictures.TabOn, 190, 80, (c, w, h) => Tab(c, w, h, Hex(0xFF9CC2), Hex(0xF0527F), Hex(0xB12E5E)));
         Add(Pictures.TabOff, 190, 80, (c, w, h) => Tab(c, w, h, Hex(0xE9EDF7), Hex(0xCDD5E6), Hex(0xA9B3CA)));
-        Add(Pictures.RowPanel, 560, 96, (c, w, h) => Row(c, w, h, Hex(0xFFFFFF), Hex(0xEEF2FA), Hex(0xD3DAEA)));
-        Add(Pictures.RowPanelHighlight, 560, 96, (c, w, h) => Row(c, w, h, Hex(0xFFF4D6), Hex(0xFFE3A1), Hex(0xF2B63D)));
+        AddSliced(Pictures.RowPanel, 560, 96, (c, w, h) => Row(c, w, h, Hex(0xFFFFFF), Hex(0xEEF2FA), Hex(0xD3DAEA)), RowBorder);
+        AddSliced(Pictures.RowPanelHighlight, 560, 96, (c, w, h) => Row(c, w, h, Hex(0xFFF4D6), Hex(0xFFE3A1), Hex(0xF2B63D)), RowBorder);
     }
 
     private static void Checkbox(SKCanvas c, float size, bool on)
@@ -88,6 +88,9 @@ public sealed partial class PicturePainter
         Shadow(c, rr, 3, 2f, 0.22f);
         Block(c, rr, light, dark, rim, 6f);
     }
+
+    /// <summary>A row's corners, its rim and the soft shadow under them.</summary>
+    private const float RowBorder = 34f;
 
     private static void Row(SKCanvas c, float w, float h, SKColor top, SKColor bottom, SKColor edge)
     {
