@@ -268,7 +268,8 @@ internal sealed unsafe class RaylibHost : Host
     }
 
     private string MemoryReport() =>
-        $"{ProcessMemory.Describe()}, {m_renderer.TextureCount} textures of {m_renderer.TextureBytes / 1048576.0:F1} MiB";
+        $"{ProcessMemory.Describe()}, {m_renderer.TextureCount} textures of {m_renderer.TextureBytes / 1048576.0:F1} MiB " +
+        $"({Graphics.PictureBytes / 1048576.0:F1} MiB of pictures)";
 
     /// <summary>
     /// Marks the first presented frame on stdout and in the log (the first-frame bench reads the

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ninefold.Engine;
+using Ninefold.Engine.Paint;
 using Ninefold.Engine.Text;
 
 namespace Ninefold.Desktop;

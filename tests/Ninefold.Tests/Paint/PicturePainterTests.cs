@@ -56,16 +56,38 @@ public class PicturePainterTests
     {
         var renderer = new CapturingRenderer();
         var texture = ((IPictureSource)s_painter).PaintTexture(name, ppu, renderer);
+        Assert.Equal(0, renderer.ImagesUploaded);
         var image = s_painter.Paint(name, ppu)!;
         Assert.Equal((image.Width, image.Height), (texture.Width, texture.Height));
         Assert.Equal(image.Rgba, renderer.Pixels);
+    }
+
+    [Fact]
+    public void PicturesPaintedAheadAreUploadedOnceAndTheRestGoStraightFromThePainter()
+    {
+        // A managed copy of every large picture on its way to the window would stay behind on
+        // the collector's large-object heap: only the one painted ahead exists as an image.
+        var ahead = new Ninefold.Engine.Paint.PaintedAhead(s_painter);
+        ahead.PaintNow(Pictures.Logo, 1.5f);
+        var renderer = new CapturingRenderer();
+        var logo = ahead.PaintTexture(Pictures.Logo, 1.5f, renderer);
+        Assert.Equal(1, renderer.ImagesUploaded);
+        Assert.Equal(s_painter.Paint(Pictures.Logo, 1.5f)!.Width, logo.Width);
+
+        var background = ahead.PaintTexture(Pictures.Background, 1.5f, renderer);
+        var again = ahead.PaintTexture(Pictures.Logo, 1.5f, renderer);
+        Assert.True(background.IsValid && again.IsValid);
+        Assert.Equal(1, renderer.ImagesUploaded);
+        Assert.Equal(again.Width * again.Height * 4, renderer.Pixels.Length);
     }
 
     /// <summary>Keeps the pixels of the last texture made from a span.</summary>
     private sealed class CapturingRenderer : IRenderer
     {
         public byte[] Pixels = [];
-        public int CreateTexture(PixelImage image) => throw new InvalidOperationException("the painter uploads from its own buffer");
+        /// <summary>Textures made from a managed image rather than the painter's buffer.</summary>
+        public int ImagesUploaded;
+        public int CreateTexture(PixelImage image) => ++ImagesUploaded;
         public int CreateTexture(ReadOnlySpan<byte> rgba, int width, int height)
         {
             Pixels = rgba[..(width * height * 4)].ToArray();

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
-using Ninefold.Engine;
 
-namespace Ninefold.Desktop;
+namespace Ninefold.Engine.Paint;
 
 /// <summary>
 /// The picture source with a few pictures painted on a worker before they are asked for (the
@@ -9,7 +8,7 @@ namespace Ninefold.Desktop;
 /// picture painted ahead is handed out once, at the density it was painted for; any other
 /// request is painted as usual.
 /// </summary>
-internal sealed class PaintedAhead(IPictureSource painter) : IPictureSource
+public sealed class PaintedAhead(IPictureSource painter) : IPictureSource
 {
     private readonly ConcurrentDictionary<(string name, float scale), PixelImage> m_ready = new();
 
