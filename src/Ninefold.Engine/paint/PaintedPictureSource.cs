@@ -29,10 +29,10 @@ public abstract class PaintedPictureSource : IPictureSource
 
     public Vec2 NativeSize(string name) => _entries.TryGetValue(name, out var e) ? e.Size : Vec2.Zero;
 
-    /// <summary>The pixels per layout unit a picture is painted at when asked for this many: no finer than it is worth.</summary>
     public PictureSlices Slices(string name) =>
         _entries.TryGetValue(name, out var e) && e.Border > 0 ? new PictureSlices(e.Border, e.Border / e.PaintedSize.x) : default;
 
+    /// <summary>The pixels per layout unit a picture is painted at when asked for this many: no finer than it is worth.</summary>
     public float DetailFor(string name, float pixelsPerUnit) =>
         _entries.TryGetValue(name, out var e) ? MathF.Min(pixelsPerUnit, e.MaxPixelsPerUnit) : pixelsPerUnit;
 
