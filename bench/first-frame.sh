@@ -30,14 +30,19 @@ source bench/window-bench.sh
 
 # One unmeasured run each warms the file cache. The runs take turns, so a change in the
 # machine's load falls on every program alike.
+# Each program keeps a data folder of its own: the start-up profile one build records is of no
+# use to another, which would then start without it.
+declare -A dir=()
+n=0
+for program in "$@"; do n=$((n + 1)); dir[$program]="$data/program-$n"; done
 measure dotnet "$bare" >/dev/null
-measure dotnet "$game" --data-dir "$data" --exit-after-first-frame >/dev/null
-for program in "$@"; do measure "$program" --data-dir "$data" --exit-after-first-frame >/dev/null; done
+measure dotnet "$game" --data-dir "$data/game" --exit-after-first-frame >/dev/null
+for program in "$@"; do measure "$program" --data-dir "${dir[$program]}" --exit-after-first-frame >/dev/null; done
 b=(); g=(); declare -A p=()
 for i in $(seq "$runs"); do
   b+=("$(measure dotnet "$bare")")
-  g+=("$(measure dotnet "$game" --data-dir "$data" --exit-after-first-frame)")
-  for program in "$@"; do p[$program]+="$(measure "$program" --data-dir "$data" --exit-after-first-frame) "; done
+  g+=("$(measure dotnet "$game" --data-dir "$data/game" --exit-after-first-frame)")
+  for program in "$@"; do p[$program]+="$(measure "$program" --data-dir "${dir[$program]}" --exit-after-first-frame) "; done
 done
 bm=$(printf '%s\n' "${b[@]}" | median)
 gm=$(printf '%s\n' "${g[@]}" | median)
