@@ -30,7 +30,7 @@ public sealed partial class PicturePainter
 
     private void RegisterDialogs()
     {
-        AddSliced(Pictures.SettingRow, 520, 116, SettingRowCard, 40);
+        AddSliced(Pictures.SettingRow, 520, 116, SettingRowCard, SettingRowBorder);
         Add(Pictures.SettingMusicOn, 88, 88, (c, w, h) => Badge(c, w, Hex(0xC58BFF), Hex(0x8A4FE0), () => Note(false)));
         Add(Pictures.SettingMusicOff, 88, 88, (c, w, h) => Badge(c, w, BadgeGrey, Hex(0x8D96AA), () => Note(true)));
         Add(Pictures.SettingSoundOn, 88, 88, (c, w, h) => Badge(c, w, Hex(0xFFC46B), Hex(0xF08A24), () => Speaker(true)));
@@ -42,6 +42,9 @@ public sealed partial class PicturePainter
         Add(Pictures.DialogExit, 150, 150, (c, w, h) => Badge(c, w, Hex(0xFF9A8A), Hex(0xE5414F), Door));
         Add(Pictures.ToastBack, 560, 92, ToastStrip);
     }
+
+    /// <summary>A settings row's corners, its rim and the shadow under them.</summary>
+    private const float SettingRowBorder = 40f;
 
     private static void SettingRowCard(SKCanvas c, float w, float h)
     {

@@ -33,7 +33,7 @@ public sealed partial class PicturePainter
                 c.DrawRoundRect(rr, p);
             using var edge = Stroke(SKColors.White.WithAlpha(0.2f), 2f);
             c.DrawRoundRect(Inset(rr, 1, 1, 1, 1), edge);
-        }, 30);
+        }, RowBorder);
         AddSliced(Pictures.TickRowLight, 560, 112, (c, w, h) =>
         {
             var rr = Round(2, 2, w - 4, h - 4, 24);
