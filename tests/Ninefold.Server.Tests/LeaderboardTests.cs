@@ -108,10 +108,20 @@ public class LeaderboardTests
                 body = TestServer.SubmissionJson(record, score + 1);
                 break;
             case "onto a filled cell":
-                // The second put goes where the first one already lies.
+                // The second put goes onto the first piece: at its origin, or where the two shapes
+                // meet when they miss each other there (the seed, and so the pieces, are random).
                 var first = record.steps.First(s => s[0] == (int)RECORD_STEP.PUT);
                 int i = record.steps.FindIndex(1, s => s[0] == (int)RECORD_STEP.PUT);
-                record.steps[i] = [(int)RECORD_STEP.PUT, record.steps[i][1], record.steps[i][2], first[3], first[4]];
+                var second = record.steps[i];
+                var origins = from dx in Enumerable.Range(-2, 5)
+                              from dy in Enumerable.Range(-2, 5)
+                              orderby Math.Abs(dx) + Math.Abs(dy)
+                              select (x: first[3] + dx, y: first[4] + dy);
+                foreach (var (x, y) in origins.Where(o => o.x is >= 0 and < 9 && o.y is >= 0 and < 9))
+                {
+                    record.steps[i] = [(int)RECORD_STEP.PUT, second[1], second[2], x, y];
+                    if (Controller.Ingame.Replay(record).error?.Contains("does not fit") == true) break;
+                }
                 body = TestServer.SubmissionJson(record, score);
                 break;
             case "reused seed":
