@@ -99,16 +99,17 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             if (streamed) return;
             // The sound copies the samples into its own buffer, so they need to stay pinned
             // only for this call. Wave.SampleCount counts frames.
-            fixed (float* f = pcm.Float)
-            fixed (short* s = pcm.Int16)
+            var plain = pcm.Unpack();
+            fixed (float* f = plain.Float)
+            fixed (short* s = plain.Int16)
             {
                 var wave = new Wave
                 {
-                    SampleCount = (uint)pcm.Frames,
-                    SampleRate = (uint)pcm.SampleRate,
-                    SampleSize = (uint)pcm.BitsPerSample,
-                    Channels = (uint)pcm.Channels,
-                    Data = pcm.Float != null ? f : s,
+                    SampleCount = (uint)plain.Frames,
+                    SampleRate = (uint)plain.SampleRate,
+                    SampleSize = (uint)plain.BitsPerSample,
+                    Channels = (uint)plain.Channels,
+                    Data = plain.Float != null ? f : s,
                 };
                 Sound = Raylib.LoadSoundFromWave(wave);
             }
@@ -146,11 +147,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         // streaming state
         private AudioStream m_stream;
         private bool m_hasStream;
-        private int m_streamRate, m_streamChannels, m_streamBits;
-        private int m_cursor;           // next frame of the clip to feed
+        private int m_streamRate, m_streamChannels;
+        private readonly PcmReader m_reader = new();
         private int m_tailChunks;       // chunks of silence fed after the end (no loop)
-        private float[]? m_scratchF;
-        private short[]? m_scratchS;
+        private short[] m_scratch = [];
         private double m_startedAt;     // for the position of a sound
         private double m_pausedAt;
 
@@ -206,7 +206,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             get
             {
                 if (m_clip == null || !m_playing) return 0;
-                if (m_clip.IsStreamed) return (float)((double)m_cursor / m_clip.SampleRate);
+                if (m_clip.IsStreamed) return (float)((double)m_reader.Position / m_clip.SampleRate);
                 double pos = m_paused ? m_pausedAt : GameTime.RealTimeSinceStartup - m_startedAt;
                 return (float)Math.Min(pos, m_clip.Length);
             }
@@ -244,7 +244,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             if (clip.IsStreamed)
             {
                 EnsureStream(clip);
-                m_cursor = 0;
+                m_reader.Open(clip.Pcm);
                 m_tailChunks = 0;
                 Raylib.SetAudioStreamVolume(m_stream, Effective);
                 Raylib.PlayAudioStream(m_stream);
@@ -308,34 +308,31 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             }
         }
 
+        /// <summary>Streams are always 16-bit: whatever form the clip keeps, the reader hands out 16-bit frames.</summary>
         private void EnsureStream(RaylibClip clip)
         {
             var pcm = clip.Pcm;
-            if (m_hasStream && m_streamRate == pcm.SampleRate && m_streamChannels == pcm.Channels && m_streamBits == pcm.BitsPerSample)
-                return;
+            if (m_hasStream && m_streamRate == pcm.SampleRate && m_streamChannels == pcm.Channels) return;
             if (m_hasStream) Raylib.UnloadAudioStream(m_stream);
-            m_stream = Raylib.LoadAudioStream((uint)pcm.SampleRate, (uint)pcm.BitsPerSample, (uint)pcm.Channels);
+            m_stream = Raylib.LoadAudioStream((uint)pcm.SampleRate, 16, (uint)pcm.Channels);
             m_hasStream = true;
             m_streamRate = pcm.SampleRate;
             m_streamChannels = pcm.Channels;
-            m_streamBits = pcm.BitsPerSample;
-            if (pcm.Float != null) m_scratchF = new float[StreamChunk * pcm.Channels];
-            else m_scratchS = new short[StreamChunk * pcm.Channels];
+            m_scratch = new short[StreamChunk * pcm.Channels];
         }
 
         /// <summary>
-        /// Fills every sub-buffer the device has finished with one full chunk, copied from the
-        /// clip and wrapping to its start when looping. The copy makes the call self-contained:
-        /// the clip's samples stay alive with the clip and are pinned only while copied.
+        /// Fills every sub-buffer the device has finished with one full chunk, read from the
+        /// clip and wrapping to its start when looping; the stream copies the chunk.
         /// </summary>
         private void Feed()
         {
-            var pcm = m_clip!.Pcm;
-            int ch = pcm.Channels;
+            int ch = m_reader.Channels;
             // At most both sub-buffers per frame, whatever the device reports.
             for (int chunk = 0; chunk < 2 && Raylib.IsAudioStreamProcessed(m_stream); chunk++)
             {
-                if (m_cursor >= pcm.Frames && !Loop)
+                int frames = m_clip!.Frames;
+                if (m_reader.Position >= frames && !Loop)
                 {
                     // Two chunks of silence let the last real chunk play out, then stop.
                     if (++m_tailChunks > 2)
@@ -348,32 +345,19 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
                 int written = 0;
                 while (written < StreamChunk)
                 {
-                    if (m_cursor >= pcm.Frames)
+                    if (m_reader.Position >= frames)
                     {
                         if (!Loop)
                         {
-                            Clear(written * ch, (StreamChunk - written) * ch);
+                            Array.Clear(m_scratch, written * ch, (StreamChunk - written) * ch);
                             break;
                         }
-                        m_cursor = 0;
+                        m_reader.Rewind();
                     }
-                    int n = Math.Min(StreamChunk - written, pcm.Frames - m_cursor);
-                    if (pcm.Float != null) Array.Copy(pcm.Float, m_cursor * ch, m_scratchF!, written * ch, n * ch);
-                    else Array.Copy(pcm.Int16!, m_cursor * ch, m_scratchS!, written * ch, n * ch);
-                    written += n;
-                    m_cursor += n;
+                    written += m_reader.Read(m_scratch.AsSpan(written * ch, (StreamChunk - written) * ch));
                 }
-                if (pcm.Float != null)
-                    fixed (float* p = m_scratchF) Raylib.UpdateAudioStream(m_stream, p, StreamChunk);
-                else
-                    fixed (short* p = m_scratchS) Raylib.UpdateAudioStream(m_stream, p, StreamChunk);
+                fixed (short* p = m_scratch) Raylib.UpdateAudioStream(m_stream, p, StreamChunk);
             }
-        }
-
-        private void Clear(int from, int count)
-        {
-            if (m_scratchF != null) Array.Clear(m_scratchF, from, count);
-            if (m_scratchS != null) Array.Clear(m_scratchS, from, count);
         }
 
         /// <summary>Frees this source's stream and aliases (before the clips they point into).</summary>

@@ -49,7 +49,8 @@ public class SoundBankTests(ITestOutputHelper output)
     public async Task MusicLoopsAreLongAndJoinTheirStartWithoutAJump(string name)
     {
         await SoundBank.Prepare();
-        Assert.True(SoundBank.TryGet(name, out var pcm));
+        Assert.True(SoundBank.TryGet(name, out var kept));
+        var pcm = kept.Unpack();
         Assert.True(pcm.Duration >= 30, $"{name} lasts {pcm.Duration:0.0} s");
         Assert.Equal(2, pcm.Channels);
 

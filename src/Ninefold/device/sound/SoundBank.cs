@@ -37,7 +37,8 @@ public static class SoundBank
     {
         var d = new Dictionary<string, Lazy<AudioPcm>>(StringComparer.Ordinal);
         foreach (var n in EffectNames) d[n] = new Lazy<AudioPcm>(() => EffectSynth.Render(n, SampleRate), LazyThreadSafetyMode.ExecutionAndPublication);
-        foreach (var n in MusicNames) d[n] = new Lazy<AudioPcm>(() => MusicSynth.Render(n, MusicSampleRate), LazyThreadSafetyMode.ExecutionAndPublication);
+        // The music stays in memory for the whole run and is only ever streamed in order: packed.
+        foreach (var n in MusicNames) d[n] = new Lazy<AudioPcm>(() => AudioPcm.Pack(MusicSynth.Render(n, MusicSampleRate)), LazyThreadSafetyMode.ExecutionAndPublication);
         return d;
     }
 
