@@ -211,6 +211,22 @@ public static class Graphics
         s_unseen.Clear();
     }
 
+    /// <summary>
+    /// Frees a picture's texture now, for a screen that closes and may not come back for a long
+    /// time (a large picture would otherwise wait for the budget); it is painted again if shown.
+    /// </summary>
+    public static void ReleasePicture(string? name)
+    {
+        if (name == null) return;
+        if (s_aliases.TryGetValue(name, out var alias)) name = alias;
+        if (!s_pictures.Remove(name, out var entry)) return;
+        s_renderer?.DestroyTexture(entry.Info.Id);
+        s_pictureBytes -= entry.Bytes;
+    }
+
+    /// <summary>Whether the picture's texture is held now (tests).</summary>
+    public static bool IsPictureHeld(string name) => s_pictures.ContainsKey(s_aliases.GetValueOrDefault(name, name));
+
     /// <summary>The bytes of the picture textures held now (tests, benches).</summary>
     public static long PictureBytes => s_pictureBytes;
 

@@ -64,7 +64,7 @@ public sealed partial class PicturePainter
     /// The finest detail soft pictures (the full-screen backdrops, glows) are painted at, in pixels
     /// per layout unit: stretching them further on a large window loses nothing.
     /// </summary>
-    private const float SoftDetail = 0.75f;
+    private const float SoftDetail = 0.5f;
 
     private static void PaintBackground(SKCanvas c, float w, float h)
     {

@@ -51,6 +51,8 @@ public sealed class MapManager : Node
     {
         m_isNormal = PlayLayout.IsNormalGame;
         m_spriteRendererMap.Picture = m_isNormal ? m_spriteNormalMap : m_spriteSudokuMap;
+        // A player keeps to one mode for a while: the other mode's board is a large picture.
+        Graphics.ReleasePicture(m_isNormal ? m_spriteSudokuMap : m_spriteNormalMap);
         m_actionRemoveTileEffect = actionRemoveTileEffect;
         SetMapTile();
     }

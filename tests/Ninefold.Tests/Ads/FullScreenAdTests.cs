@@ -59,6 +59,33 @@ public class FullScreenAdTests : AdsTestBase
     }
 
     [Fact]
+    public void AClosedAdGivesItsCardsTextureBackAndTheNextAdPaintsItsOwn()
+    {
+        Graphics.Pictures = new PicturePainter();
+        InitAndLoad();
+        Ads.RequestRewardAd(() => { });
+        Frames(2);
+        var card = (UIImage)Stage.Find("AdCard")!;
+        string first = card.Picture!;
+        Assert.True(Graphics.IsPictureHeld(first));
+
+        Wait(AdsSetting.Current.rewardLength);
+        Frames(2);
+        Click("AdClose");
+        Assert.False(IsAdOnScreen);
+        Assert.False(Graphics.IsPictureHeld(first));
+
+        Wait(30f);
+        Frames(3);
+        Ads.RequestRewardAd(() => { });
+        Frames(2);
+        Assert.True(IsAdOnScreen);
+        Assert.True(Graphics.IsPictureHeld(card.Picture!));
+        Assert.Contains(Host.Recorder.DrawCalls, q => q.Source == card);
+        Assert.Empty(GameLog.Errors);
+    }
+
+    [Fact]
     public void AnInterstitialCanBeClosedOnlyAfterItsCountdownAndTheBackKeyClosesItThen()
     {
         InitAndLoad();

@@ -47,4 +47,33 @@ public class PictureCacheTests : EngineTestBase
         Assert.Contains(Host.Recorder.DrawCalls, q => q.Source == back);
         Assert.Empty(GameLog.Errors);
     }
+
+    [Fact]
+    public void AReleasedPictureIsFreedAtOnceAndPaintedAgainIfShown()
+    {
+        var source = new MegabytePictures();
+        Graphics.Pictures = source;
+        Graphics.SetPictureAliases([new("card", "card in high contrast")]);
+        var canvas = Stage.AddRoot(new Canvas());
+        var card = new UIImage("card", "card") { SizeDelta = new Vec2(100, 100) };
+        canvas.AddChild(card);
+        Host.Step();
+        int live = Host.Recorder.LiveTextures;
+        Assert.True(Graphics.IsPictureHeld("card in high contrast"));
+
+        Graphics.ReleasePicture("card");   // by the name the node asks for: its alias goes
+        Assert.False(Graphics.IsPictureHeld("card in high contrast"));
+        Assert.Equal(live - 1, Host.Recorder.LiveTextures);
+        Assert.Equal(0, Graphics.PictureBytes);
+        Graphics.ReleasePicture("card");
+        Graphics.ReleasePicture("never painted");
+        Graphics.ReleasePicture(null);
+
+        // Released while still on screen: the next frame paints it again and draws it.
+        Host.Step();
+        Assert.Equal(2, source.Painted);
+        Assert.Contains(Host.Recorder.DrawCalls, q => q.Source == card);
+        Assert.Equal(live, Host.Recorder.LiveTextures);
+        Assert.Empty(GameLog.Errors);
+    }
 }

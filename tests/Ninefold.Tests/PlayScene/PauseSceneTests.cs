@@ -40,6 +40,25 @@ public class PauseSceneTests : PlaySceneTestBase
     }
 
     [Fact]
+    public void HomeThenTheOtherModeHoldsOnlyThatModesBoard()
+    {
+        Start(true, beforeGame: () => Graphics.Pictures = new PicturePainter());
+        Assert.True(Graphics.IsPictureHeld(Pictures.BoardNormal));
+
+        Assert.True(Click(OpenPause().m_btnHome));
+        WaitForSwitch();
+        Controller.Ingame.InitGame(false);
+        UI.SetScene<SceneGame>(true);
+        WaitForSwitch();
+        Scene = Stage.FindOfType<SceneGame>()!;
+        Host.Step(60);
+        Assert.Equal(Pictures.BoardSudoku, Map.m_spriteRendererMap.Picture);
+        Assert.True(Graphics.IsPictureHeld(Pictures.BoardSudoku));
+        Assert.False(Graphics.IsPictureHeld(Pictures.BoardNormal));
+        Assert.Empty(GameLog.Errors);
+    }
+
+    [Fact]
     public void RestartAsksFirstAndOnlyAYesStartsANewGame()
     {
         Start(true, save => SetSlots(save, 4, 5, 9));

@@ -173,6 +173,7 @@ public abstract class RewardPopupBase : PopupBaseAnimation
         // A popup is built hidden; only a popup that was on screen credits anything.
         if (!m_isShown) return;
         m_isShown = false;
+        Graphics.ReleasePicture(Pictures.RewardLight);
         // Whatever closed the popup, the base reward and the advertisement extra are credited now.
         Controller.Item.CheckPrevItem();
         Controller.User.CheckPrevGem();

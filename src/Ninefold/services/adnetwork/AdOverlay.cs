@@ -287,6 +287,8 @@ public sealed class AdOverlay : Canvas
         m_landingFor = null;
         m_onReward = null;
         m_fullScreen.SetActive(false);
+        // The next full-screen ad is minutes away and may show another card.
+        Graphics.ReleasePicture(m_imgCard.Picture);
         if (ad != null)
         {
             ad.IsShowing = false;
