@@ -21,9 +21,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     public int TextureCount => m_textures.Count;
     public long TextureBytes { get; private set; }
 
-    // Texts are kept as grey and alpha, two bytes a pixel instead of four: the grey is white
-    // throughout, so drawn tinted they look the same. This buffer packs them for the upload.
+    // Texts are white glyphs whose alpha is the coverage: kept as the coverage alone, one byte a
+    // pixel, or where the driver cannot read that as alpha as grey and alpha, two bytes. This
+    // buffer packs them for the upload.
     private byte[] m_coverage = Array.Empty<byte>();
+    private bool? m_alphaOnly;       // unknown until the first text, false for the rest of the run once refused
 
     public int CreateTexture(PixelImage image) => CreateTexture(image.Rgba, image.Width, image.Height);
 
@@ -36,7 +38,15 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     public int CreateCoverageTexture(ReadOnlySpan<byte> rgba, int width, int height)
     {
         if (rgba.Length < width * height * 4) throw new ArgumentException("fewer pixels than the size says", nameof(rgba));
-        return Upload(PackCoverage(rgba, width * height), width, height, PixelFormat.UncompressedGrayAlpha);
+        if (m_alphaOnly != false)
+        {
+            int id = Upload(PackCoverage(rgba, width * height, PixelFormat.UncompressedGrayscale), width, height, PixelFormat.UncompressedGrayscale);
+            m_alphaOnly = CoverageSwizzle.Apply(m_textures[id].Id);
+            if (m_alphaOnly == true) return id;
+            GameLog.Info("renderer: texts take two bytes a pixel (the driver cannot read one channel as alpha)");
+            DestroyTexture(id);
+        }
+        return Upload(PackCoverage(rgba, width * height, PixelFormat.UncompressedGrayAlpha), width, height, PixelFormat.UncompressedGrayAlpha);
     }
 
     private int Upload(ReadOnlySpan<byte> data, int width, int height, PixelFormat format)
@@ -63,20 +73,28 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         return m_next;
     }
 
-    /// <summary>Grey (always white) and alpha of each straight-alpha pixel, into the packing buffer.</summary>
-    private ReadOnlySpan<byte> PackCoverage(ReadOnlySpan<byte> rgba, int count)
+    /// <summary>The alpha of each straight-alpha pixel, after a white grey in two-byte form, into the packing buffer.</summary>
+    private ReadOnlySpan<byte> PackCoverage(ReadOnlySpan<byte> rgba, int count, PixelFormat format)
     {
-        if (m_coverage.Length < count * 2) m_coverage = new byte[count * 2];
-        for (int i = 0; i < count; i++)
-        {
-            m_coverage[2 * i] = 255;
-            m_coverage[2 * i + 1] = rgba[4 * i + 3];
-        }
-        return m_coverage.AsSpan(0, count * 2);
+        int size = format == PixelFormat.UncompressedGrayscale ? 1 : 2;
+        if (m_coverage.Length < count * size) m_coverage = new byte[count * size];
+        if (size == 1)
+            for (int i = 0; i < count; i++) m_coverage[i] = rgba[4 * i + 3];
+        else
+            for (int i = 0; i < count; i++)
+            {
+                m_coverage[2 * i] = 255;
+                m_coverage[2 * i + 1] = rgba[4 * i + 3];
+            }
+        return m_coverage.AsSpan(0, count * size);
     }
 
-    private static long BytesOf(Texture2D t) =>
-        (t.Format == PixelFormat.UncompressedGrayAlpha ? 2L : 4L) * t.Width * t.Height;
+    private static long BytesOf(Texture2D t) => t.Format switch
+    {
+        PixelFormat.UncompressedGrayscale => 1L * t.Width * t.Height,
+        PixelFormat.UncompressedGrayAlpha => 2L * t.Width * t.Height,
+        _ => 4L * t.Width * t.Height,
+    };
 
     public void DestroyTexture(int texture)
     {
@@ -89,8 +107,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer
     public void UpdateTexture(int texture, byte[] rgba, int width, int height)
     {
         if (!m_textures.TryGetValue(texture, out var t) || t.Width != width || t.Height != height || rgba.Length < width * height * 4) return;
-        if (t.Format == PixelFormat.UncompressedGrayAlpha)
-            fixed (byte* pixels = PackCoverage(rgba, width * height)) Raylib.UpdateTexture(t, pixels);
+        if (t.Format is PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedGrayAlpha)
+            fixed (byte* pixels = PackCoverage(rgba, width * height, t.Format)) Raylib.UpdateTexture(t, pixels);
         else
             fixed (byte* pixels = rgba) Raylib.UpdateTexture(t, pixels);
         m_record.TexturesChanged();

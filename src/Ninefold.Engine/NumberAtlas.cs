@@ -103,7 +103,7 @@ internal sealed class NumberAtlas
                 Buffer.BlockCopy(image.Rgba, y * image.Width * 4, sheet.Rgba, (y * sheet.Width + atlas.Left[i]) * 4, image.Width * 4);
         }
         atlas.Height = height;
-        atlas.Texture = new TextureInfo(renderer.CreateTexture(sheet), sheet.Width, sheet.Height);
+        atlas.Texture = new TextureInfo(renderer.CreateCoverageTexture(sheet.Rgba, sheet.Width, sheet.Height), sheet.Width, sheet.Height);
         return atlas;
     }
 
