@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 
 namespace Ninefold.Desktop;
 
@@ -28,7 +27,7 @@ public sealed class Options
 }
 
 /// <summary>Reads the command line. Values come as "--option value" or "--option=value".</summary>
-public static partial class CommandLine
+public static class CommandLine
 {
     /// <summary>The help text; {0} is the program's name.</summary>
     public const string Usage = """
@@ -119,14 +118,14 @@ public static partial class CommandLine
                 case "--lang":
                 {
                     var v = Value();
-                    if (v == null || !LangPattern().IsMatch(v)) return Fail(out error, "--lang needs a language code such as en, ko or pt-BR");
+                    if (v == null || !IsLanguageCode(v)) return Fail(out error, "--lang needs a language code such as en, ko or pt-BR");
                     o.Lang = v;
                     break;
                 }
                 case "--country":
                 {
                     var v = Value();
-                    if (v == null || !CountryPattern().IsMatch(v)) return Fail(out error, "--country needs a two-letter country code such as KR or US");
+                    if (v == null || !IsLetters(v, 2, 2)) return Fail(out error, "--country needs a two-letter country code such as KR or US");
                     o.Country = v.ToUpperInvariant();
                     break;
                 }
@@ -141,10 +140,7 @@ public static partial class CommandLine
                 case "--window":
                 {
                     var v = Value();
-                    var m = v == null ? null : WindowPattern().Match(v);
-                    if (m == null || !m.Success) return Fail(out error, "--window needs a size such as 540x960");
-                    int w = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
-                    int h = int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+                    if (!TryWindowSize(v, out int w, out int h)) return Fail(out error, "--window needs a size such as 540x960");
                     if (w < MinWindowSize || h < MinWindowSize || w > MaxWindowSize || h > MaxWindowSize)
                         return Fail(out error, $"--window sizes go from {MinWindowSize} to {MaxWindowSize} pixels");
                     o.WindowWidth = w;
@@ -186,12 +182,37 @@ public static partial class CommandLine
         return null;
     }
 
-    [GeneratedRegex("^[A-Za-z]{2,3}([-_][A-Za-z0-9]{2,8}){0,2}$")]
-    private static partial Regex LangPattern();
+    // Checked by hand: the regular-expression library would cost a megabyte of code for three patterns.
 
-    [GeneratedRegex("^[A-Za-z]{2}$")]
-    private static partial Regex CountryPattern();
+    /// <summary>Two or three letters, then up to two parts of two to eight letters or digits, each after - or _.</summary>
+    private static bool IsLanguageCode(string v)
+    {
+        var parts = v.Split('-', '_');
+        if (parts.Length > 3 || !IsLetters(parts[0], 2, 3)) return false;
+        for (int i = 1; i < parts.Length; i++)
+            if (parts[i].Length is < 2 or > 8 || !parts[i].All(char.IsAsciiLetterOrDigit)) return false;
+        return true;
+    }
 
-    [GeneratedRegex("^([0-9]{1,5})[xX]([0-9]{1,5})$")]
-    private static partial Regex WindowPattern();
+    private static bool IsLetters(string v, int min, int max) => v.Length >= min && v.Length <= max && v.All(char.IsAsciiLetter);
+
+    /// <summary>Width x height, one to five digits each, the x in either case.</summary>
+    private static bool TryWindowSize(string? v, out int width, out int height)
+    {
+        width = height = 0;
+        int x = v == null ? -1 : v.IndexOfAny(['x', 'X']);
+        return x > 0 && Digits(v!.AsSpan(0, x), out width) && Digits(v.AsSpan(x + 1), out height);
+
+        static bool Digits(ReadOnlySpan<char> s, out int value)
+        {
+            value = 0;
+            if (s.Length is < 1 or > 5) return false;
+            foreach (char c in s)
+            {
+                if (!char.IsAsciiDigit(c)) return false;
+                value = value * 10 + (c - '0');
+            }
+            return true;
+        }
+    }
 }

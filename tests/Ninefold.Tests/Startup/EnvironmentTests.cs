@@ -40,6 +40,14 @@ public class EnvironmentTests
     [InlineData("under a file", 2, "cannot use the data folder")]
     [InlineData("no home", 1, "HOME is not set")]
     [InlineData("huge window", 2, "--window sizes go from 160 to 8192")]
+    [InlineData("--window 540by960", 2, "--window needs a size such as 540x960")]
+    [InlineData("--window x960", 2, "--window needs a size such as 540x960")]
+    [InlineData("--window 540x960x2", 2, "--window needs a size such as 540x960")]
+    [InlineData("--window 100000X960", 2, "--window needs a size such as 540x960")]
+    [InlineData("--lang e", 2, "--lang needs a language code")]
+    [InlineData("--lang pt-BR-x-y", 2, "--lang needs a language code")]
+    [InlineData("--lang zh_", 2, "--lang needs a language code")]
+    [InlineData("--country K1", 2, "--country needs a two-letter country code")]
     public void EachProblemGetsOneClearLineAndAnExitCode(string problem, int code, string message)
     {
         if (!OperatingSystem.IsLinux()) return;
@@ -55,6 +63,7 @@ public class EnvironmentTests
             case "under a file": args[1] = Path.Combine(file, "data"); break;
             case "no home": env["HOME"] = null; args.Clear(); break;
             case "huge window": args.AddRange(["--window", "16384x16384"]); break;
+            default: args.AddRange(problem.Split(' ')); break;
         }
         var (exit, errors) = Run(env, args.ToArray());
         Assert.Equal(code, exit);
