@@ -104,6 +104,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer
         m_record.TexturesChanged();
     }
 
+    public void SetRepeat(int texture)
+    {
+        if (m_textures.TryGetValue(texture, out var t)) Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+    }
+
     public void UpdateTexture(int texture, byte[] rgba, int width, int height)
     {
         if (!m_textures.TryGetValue(texture, out var t) || t.Width != width || t.Height != height || rgba.Length < width * height * 4) return;

@@ -42,6 +42,9 @@ public interface IRenderer
 
     void DestroyTexture(int texture);
 
+    /// <summary>Makes the texture repeat past its edges, for a pattern drawn with texture coordinates beyond 0..1.</summary>
+    void SetRepeat(int texture) { }
+
     /// <summary>Replaces every pixel of an existing texture with a straight-alpha picture of its size (rows packed).</summary>
     void UpdateTexture(int texture, byte[] rgba, int width, int height);
 

@@ -259,7 +259,20 @@ public sealed class RecordingRenderer : IRenderer
         return m_next;
     }
 
-    public void DestroyTexture(int texture) => m_textures.Remove(texture);
+    public void DestroyTexture(int texture)
+    {
+        m_textures.Remove(texture);
+        m_repeating.Remove(texture);
+    }
+
+    private readonly HashSet<int> m_repeating = new();
+
+    public void SetRepeat(int texture)
+    {
+        if (m_textures.ContainsKey(texture)) m_repeating.Add(texture);
+    }
+
+    public bool Repeats(int texture) => m_repeating.Contains(texture);
 
     /// <summary>How many times a texture's pixels were replaced.</summary>
     public int TextureUpdates { get; private set; }

@@ -58,9 +58,10 @@ public interface IPictureSource
 /// <summary>
 /// A picture drawn in nine slices: its corners keep their size and its edges and middle stretch,
 /// so one small texture serves a panel of any shape. <see cref="Border"/> is the edge in layout
-/// units, <see cref="Fraction"/> the same edge as a fraction of the texture's side.
+/// units, <see cref="Fraction"/> the same edge as a fraction of the texture's side. A hollow
+/// picture is a frame: its middle is clear and is not drawn at all.
 /// </summary>
-public readonly record struct PictureSlices(float Border, float Fraction)
+public readonly record struct PictureSlices(float Border, float Fraction, bool Hollow = false)
 {
     public bool IsSliced => Border > 0;
 }

@@ -39,6 +39,36 @@ public static class Quads
         };
         renderer.Draw(quad);
     }
+
+    /// <summary>
+    /// Nine quads: the corners at the picture's border size (less when the image is too small to
+    /// hold two borders), the edges stretched along themselves and the middle both ways. Their
+    /// texture rectangles meet where the quads meet, so no seam shows. A hollow
+    /// picture's clear middle is skipped.
+    /// </summary>
+    public static void DrawSliced(Node node, int texture, PictureSlices slices, Vec2 min, Vec2 size, Color tint)
+    {
+        float bx = MathF.Min(slices.Border, size.x * 0.5f), by = MathF.Min(slices.Border, size.y * 0.5f);
+        float f = slices.Fraction;
+        for (int row = 0; row < 3; row++)
+        {
+            // Local y runs up and the texture's v down: the bottom row shows the texture's bottom.
+            float y0 = row == 0 ? min.y : row == 1 ? min.y + by : min.y + size.y - by;
+            float y1 = row == 0 ? min.y + by : row == 1 ? min.y + size.y - by : min.y + size.y;
+            float vTop = row == 0 ? 1f - f : row == 1 ? f : 0f;
+            float vBottom = row == 0 ? 1f : row == 1 ? 1f - f : f;
+            if (y1 - y0 <= 0) continue;
+            for (int col = 0; col < 3; col++)
+            {
+                float x0 = col == 0 ? min.x : col == 1 ? min.x + bx : min.x + size.x - bx;
+                float x1 = col == 0 ? min.x + bx : col == 1 ? min.x + size.x - bx : min.x + size.x;
+                float u0 = col == 0 ? 0f : col == 1 ? f : 1f - f;
+                float u1 = col == 0 ? f : col == 1 ? 1f - f : 1f;
+                if (x1 - x0 <= 0 || (slices.Hollow && row == 1 && col == 1)) continue;
+                Draw(node, new Vec2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f), new Vec2(x1 - x0, y1 - y0), texture, tint, u0, vTop, u1, vBottom);
+            }
+        }
+    }
 }
 
 /// <summary>
@@ -245,40 +275,11 @@ public class UIImage : RectNode, IDrawable, IRaycastTarget, IColorTarget
         var tint = c.WithAlpha(c.a * alpha);
         if (slices.IsSliced && fill >= 1f)
         {
-            DrawSliced(texture, slices, min, size, tint);
+            Quads.DrawSliced(this, texture, slices, min, size, tint);
             return;
         }
         Quads.Draw(this, new Vec2(min.x + size.x * fill * 0.5f, min.y + size.y * 0.5f), new Vec2(size.x * fill, size.y),
             texture, tint, 0, 0, fill, 1);
-    }
-
-    /// <summary>
-    /// Nine quads: the corners at the picture's border size (less when the image is too small to
-    /// hold two borders), the edges stretched along themselves and the middle both ways. Their
-    /// texture rectangles meet where the quads meet, so no seam shows.
-    /// </summary>
-    private void DrawSliced(int texture, PictureSlices slices, Vec2 min, Vec2 size, Color tint)
-    {
-        float bx = MathF.Min(slices.Border, size.x * 0.5f), by = MathF.Min(slices.Border, size.y * 0.5f);
-        float f = slices.Fraction;
-        for (int row = 0; row < 3; row++)
-        {
-            // Local y runs up and the texture's v down: the bottom row shows the texture's bottom.
-            float y0 = row == 0 ? min.y : row == 1 ? min.y + by : min.y + size.y - by;
-            float y1 = row == 0 ? min.y + by : row == 1 ? min.y + size.y - by : min.y + size.y;
-            float vTop = row == 0 ? 1f - f : row == 1 ? f : 0f;
-            float vBottom = row == 0 ? 1f : row == 1 ? 1f - f : f;
-            if (y1 - y0 <= 0) continue;
-            for (int col = 0; col < 3; col++)
-            {
-                float x0 = col == 0 ? min.x : col == 1 ? min.x + bx : min.x + size.x - bx;
-                float x1 = col == 0 ? min.x + bx : col == 1 ? min.x + size.x - bx : min.x + size.x;
-                float u0 = col == 0 ? 0f : col == 1 ? f : 1f - f;
-                float u1 = col == 0 ? f : col == 1 ? 1f - f : 1f;
-                if (x1 - x0 <= 0) continue;
-                Quads.Draw(this, new Vec2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f), new Vec2(x1 - x0, y1 - y0), texture, tint, u0, vTop, u1, vBottom);
-            }
-        }
     }
 
     /// <summary>The colour actually drawn (buttons darken it while pressed).</summary>
@@ -312,13 +313,30 @@ public class Sprite : Node, IDrawable, IColorTarget
         }
     }
 
+    /// <summary>
+    /// How many copies of a repeating picture fill the sprite across and down, from
+    /// <see cref="TileOffset"/> (in copies) on; (1, 1) shows the picture once.
+    /// </summary>
+    public Vec2 Tiles { get; set; } = Vec2.One;
+    public Vec2 TileOffset { get; set; }
+
     public virtual void Draw(float alpha)
     {
-        int texture = Picture == null ? Graphics.WhiteTexture : Graphics.Picture(Picture).Id;
+        var slices = default(PictureSlices);
+        int texture = Picture == null ? Graphics.WhiteTexture : Graphics.Picture(Picture, out slices).Id;
         var size = DrawSize;
-        var center = new Vec2((0.5f - Pivot.x) * size.x, (0.5f - Pivot.y) * size.y);
         var c = Color;
-        Quads.Draw(this, center, new Vec2(FlipX ? -size.x : size.x, size.y), texture, c.WithAlpha(c.a * alpha));
+        var tint = c.WithAlpha(c.a * alpha);
+        if (slices.IsSliced)
+        {
+            // The border is in layout units, the sprite in world units.
+            var border = slices with { Border = slices.Border / Screen.LayoutUnitsPerWorldUnit };
+            Quads.DrawSliced(this, texture, border, new Vec2(-Pivot.x * size.x, -Pivot.y * size.y), size, tint);
+            return;
+        }
+        var center = new Vec2((0.5f - Pivot.x) * size.x, (0.5f - Pivot.y) * size.y);
+        Quads.Draw(this, center, new Vec2(FlipX ? -size.x : size.x, size.y), texture, tint,
+            TileOffset.x, TileOffset.y, TileOffset.x + Tiles.x, TileOffset.y + Tiles.y);
     }
 
     /// <summary>Whether a world point lies on the sprite's box (for subclasses that take the pointer).</summary>

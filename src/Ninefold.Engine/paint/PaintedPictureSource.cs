@@ -14,7 +14,7 @@ public abstract class PaintedPictureSource : IPictureSource
     /// A picture's size in layout units, its painter, the finest detail worth painting it at, and
     /// for a sliced picture the edge that keeps its size (0 for one painted whole).
     /// </summary>
-    private readonly record struct Entry(Vec2 Size, PaintFn Paint, float MaxPixelsPerUnit, float Border)
+    private readonly record struct Entry(Vec2 Size, PaintFn Paint, float MaxPixelsPerUnit, float Border, bool Hollow = false, bool Repeats = false)
     {
         /// <summary>The size it is painted at: a sliced picture only needs its corners and a narrow middle.</summary>
         public Vec2 PaintedSize => Border > 0 ? new Vec2(2 * Border + SlicedMiddle, 2 * Border + SlicedMiddle) : Size;
@@ -30,7 +30,7 @@ public abstract class PaintedPictureSource : IPictureSource
     public Vec2 NativeSize(string name) => _entries.TryGetValue(name, out var e) ? e.Size : Vec2.Zero;
 
     public PictureSlices Slices(string name) =>
-        _entries.TryGetValue(name, out var e) && e.Border > 0 ? new PictureSlices(e.Border, e.Border / e.PaintedSize.x) : default;
+        _entries.TryGetValue(name, out var e) && e.Border > 0 ? new PictureSlices(e.Border, e.Border / e.PaintedSize.x, e.Hollow) : default;
 
     /// <summary>The pixels per layout unit a picture is painted at when asked for this many: no finer than it is worth.</summary>
     public float DetailFor(string name, float pixelsPerUnit) =>
@@ -56,7 +56,9 @@ public abstract class PaintedPictureSource : IPictureSource
         if (bitmap == null) return default;
         var pixels = bitmap.GetPixelSpan();
         ToStraightAlpha(pixels);
-        return new TextureInfo(renderer.CreateTexture(pixels, bitmap.Width, bitmap.Height), bitmap.Width, bitmap.Height);
+        int texture = renderer.CreateTexture(pixels, bitmap.Width, bitmap.Height);
+        if (_entries[name].Repeats) renderer.SetRepeat(texture);
+        return new TextureInfo(texture, bitmap.Width, bitmap.Height);
     }
 
     /// <summary>The picture painted premultiplied into a bitmap with packed rows; null for an unknown name.</summary>
@@ -86,13 +88,21 @@ public abstract class PaintedPictureSource : IPictureSource
     /// of a narrow middle, so the painter must keep every corner within the border and paint the
     /// middle alike along each edge.
     /// </summary>
-    protected void AddSliced(string name, float width, float height, PaintFn paint, float border)
+    protected void AddSliced(string name, float width, float height, PaintFn paint, float border, bool hollow = false)
     {
-        var entry = new Entry(new Vec2(width, height), paint, float.PositiveInfinity, border);
+        var entry = new Entry(new Vec2(width, height), paint, float.PositiveInfinity, border, hollow);
         if (border <= 0 || entry.PaintedSize.x > width || entry.PaintedSize.y > height)
             throw new ArgumentOutOfRangeException(nameof(border), $"{name}: a border of {border} does not fit {width} x {height}");
         _entries.Add(name, entry);
     }
+
+    /// <summary>
+    /// A pattern tile whose texture repeats: drawn with texture coordinates past 1 it fills any
+    /// area with copies that meet without a seam, so the painter must make its edges continue
+    /// into each other.
+    /// </summary>
+    protected void AddRepeating(string name, float width, float height, PaintFn paint) =>
+        _entries.Add(name, new Entry(new Vec2(width, height), paint, float.PositiveInfinity, 0, Repeats: true));
 
     /// <summary>Premultiplied to straight alpha, in place.</summary>
     private static void ToStraightAlpha(Span<byte> rgba)

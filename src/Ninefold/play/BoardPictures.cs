@@ -21,8 +21,13 @@ public sealed partial class PicturePainter
     {
         // A soft gradient: painted no finer than a phone's pixels, a large window stretches it.
         Add(Pictures.Background, 720, 1280, PaintBackground, SoftDetail);
-        Add(Pictures.BoardNormal, BoardSize, BoardSize, (c, w, h) => PaintBoard(c, false));
-        Add(Pictures.BoardSudoku, BoardSize, BoardSize, (c, w, h) => PaintBoard(c, true));
+        // The board in parts: a pattern of cells repeated over the grid, the sudoku's box lines,
+        // and a frame drawn over the grid's edge; a whole board would be a window-sized picture
+        // per mode, and the slowest to paint.
+        AddSliced(Pictures.BoardFrame, BoardSize, BoardSize, (c, w, h) => PaintBoardFrame(c, w, h, false), BoardFrameBorder, hollow: true);
+        AddRepeating(Pictures.BoardNormal, Pitch, Pitch, (c, w, h) => PaintCells(c, w, false, false));
+        AddRepeating(Pictures.BoardSudoku, SudokuCellsSize, SudokuCellsSize, (c, w, h) => PaintCells(c, w, true, false));
+        Add(Pictures.BoardSudokuLine, BoxLineWidth, BoxLineWidth, (c, w, h) => PaintBoxLine(c, w, false));
 
         Add(Pictures.TileNormal, Pitch, Pitch, (c, w, h) => Tile(c, Amber));
         Add(Pictures.TileSudoku, Pitch, Pitch, (c, w, h) => Tile(c, Teal));
@@ -114,63 +119,91 @@ public sealed partial class PicturePainter
         return d >= 1f ? 0f : 1f - d;
     }
 
-    private static void PaintBoard(SKCanvas c, bool sudoku) => PaintBoard(c, sudoku, false);
+    /// <summary>The frame's slice border: the panel's rounded corner and the grid's, with the padding between.</summary>
+    private const float BoardFrameBorder = 40f;
 
-    /// <summary>The board; in high contrast a white panel with a dark grid and strongly shaded boxes.</summary>
-    private static void PaintBoard(SKCanvas c, bool sudoku, bool contrast)
+    /// <summary>The sudoku pattern: two boxes by two, one shaded, one plain, then the other way round.</summary>
+    private const float SudokuCellsSize = Pitch * 6;
+
+    /// <summary>A box line's picture: as wide as the high-contrast line, which fills it; the usual one is half as wide.</summary>
+    internal const float BoxLineWidth = 6f;
+
+    /// <summary>
+    /// The panel around the grid, its shadow and rim, and the grid's rounded edge, with the grid
+    /// itself left clear for the cells under it. In high contrast a white panel and a dark edge.
+    /// </summary>
+    private static void PaintBoardFrame(SKCanvas c, float w, float h, bool contrast)
     {
+        var inner = SKRect.Create(BoardPadding, BoardPadding, w - 2 * BoardPadding, h - 2 * BoardPadding);
         if (contrast)
         {
-            PaintContrastBoard(c, sudoku);
+            c.Save();
+            c.ClipRect(inner, SKClipOperation.Difference);
+            using (var p = Fill(SKColors.White))
+                c.DrawRoundRect(Round(2, 2, w - 4, h - 4, 24), p);
+            c.Restore();
+            using var edge = Stroke(Hex(0x1A1D24), ContrastLine, SKStrokeCap.Butt);
+            c.DrawLine(inner.Left, inner.Top, inner.Left, inner.Bottom, edge);
+            c.DrawLine(inner.Right, inner.Top, inner.Right, inner.Bottom, edge);
+            c.DrawLine(inner.Left, inner.Top, inner.Right, inner.Top, edge);
+            c.DrawLine(inner.Left, inner.Bottom, inner.Right, inner.Bottom, edge);
             return;
         }
-        var panel = Round(3, 3, BoardSize - 6, BoardSize - 6, 30);
+        var panel = Round(3, 3, w - 6, h - 6, 30);
+        var grid = new SKRoundRect(inner, 14);
+        c.Save();
+        c.ClipRoundRect(grid, SKClipOperation.Difference, antialias: true);
         Shadow(c, panel, 4, 4, 0.3f);
-        using (var p = Vertical(0, BoardSize, Hex(0xF7F9FE), Hex(0xE3E8F4)))
+        using (var p = Vertical(0, h, Hex(0xF7F9FE), Hex(0xE3E8F4)))
             c.DrawRoundRect(panel, p);
         using (var p = Stroke(Hex(0xFFFFFF, 200), 2.5f))
             c.DrawRoundRect(Inset(panel, 1.5f, 1.5f, 1.5f, 1.5f), p);
-
-        var grid = Round(BoardPadding, BoardPadding, Pitch * 9, Pitch * 9, 14);
-        using (var p = Fill(Hex(0xE2E7F2)))
-            c.DrawRoundRect(grid, p);
-        c.Save();
-        c.ClipRoundRect(grid, antialias: true);
-        if (sudoku)
-        {
-            using var shade = Fill(Hex(0xC9D6EE));
-            for (var bx = 0; bx < 3; bx++)
-                for (var by = 0; by < 3; by++)
-                    if ((bx + by) % 2 == 0)
-                        c.DrawRect(BoardPadding + bx * Pitch * 3, BoardPadding + by * Pitch * 3, Pitch * 3, Pitch * 3, shade);
-        }
-        // Each cell a faint well, then the fine grid over it.
-        using (var well = Fill(SKColors.White.WithAlpha(0.35f)))
-            for (var x = 0; x < 9; x++)
-                for (var y = 0; y < 9; y++)
-                    c.DrawRoundRect(Round(BoardPadding + x * Pitch + 4, BoardPadding + y * Pitch + 4, Pitch - 8, Pitch - 8, 9), well);
-        using (var line = Stroke(Hex(0xC3CCE0), 1.4f, SKStrokeCap.Butt))
-        {
-            for (var i = 1; i < 9; i++)
-            {
-                var o = BoardPadding + i * Pitch;
-                c.DrawLine(o, BoardPadding, o, BoardPadding + Pitch * 9, line);
-                c.DrawLine(BoardPadding, o, BoardPadding + Pitch * 9, o, line);
-            }
-        }
-        if (sudoku)
-        {
-            using var thick = Stroke(Hex(0x9DAACB), 3f, SKStrokeCap.Butt);
-            for (var i = 1; i < 3; i++)
-            {
-                var o = BoardPadding + i * Pitch * 3;
-                c.DrawLine(o, BoardPadding, o, BoardPadding + Pitch * 9, thick);
-                c.DrawLine(BoardPadding, o, BoardPadding + Pitch * 9, o, thick);
-            }
-        }
         c.Restore();
         using (var p = Stroke(Hex(0xC3CCE0), 2f))
             c.DrawRoundRect(grid, p);
+    }
+
+    private const float ContrastLine = 2.5f;
+
+    /// <summary>
+    /// The grid's repeating pattern: each cell a faint well under a fine line, the lines halved at
+    /// the pattern's edges so that copies side by side draw them whole; in sudoku the boxes
+    /// alternate shaded and plain. High contrast: white, dark lines, strongly shaded boxes.
+    /// </summary>
+    private static void PaintCells(SKCanvas c, float size, bool sudoku, bool contrast)
+    {
+        using (var p = Fill(contrast ? SKColors.White : Hex(0xE2E7F2)))
+            c.DrawRect(0, 0, size, size, p);
+        if (sudoku)
+        {
+            float box = Pitch * 3;
+            using var shade = Fill(contrast ? Hex(0xBFC6D4) : Hex(0xC9D6EE));
+            c.DrawRect(0, 0, box, box, shade);
+            c.DrawRect(box, box, box, box, shade);
+        }
+        int cells = (int)MathF.Round(size / Pitch);
+        if (!contrast)
+        {
+            using var well = Fill(SKColors.White.WithAlpha(0.35f));
+            for (var x = 0; x < cells; x++)
+                for (var y = 0; y < cells; y++)
+                    c.DrawRoundRect(Round(x * Pitch + 4, y * Pitch + 4, Pitch - 8, Pitch - 8, 9), well);
+        }
+        using var line = contrast ? Stroke(Hex(0x1A1D24), ContrastLine, SKStrokeCap.Butt) : Stroke(Hex(0xC3CCE0), 1.4f, SKStrokeCap.Butt);
+        for (var i = 0; i <= cells; i++)
+        {
+            var o = i * Pitch;
+            c.DrawLine(o, 0, o, size, line);
+            c.DrawLine(0, o, size, o, line);
+        }
+    }
+
+    /// <summary>A sudoku box line across, stretched along its length when drawn: a soft band in the middle, or in high contrast black throughout.</summary>
+    private static void PaintBoxLine(SKCanvas c, float w, bool contrast)
+    {
+        using var p = Fill(contrast ? SKColors.Black : Hex(0x9DAACB));
+        float band = contrast ? w : w / 2;
+        c.DrawRect((w - band) / 2, 0, band, w, p);
     }
 
     internal static SKRoundRect TileRect(float inset = 2.5f) => Round(inset, inset, Pitch - inset * 2, Pitch - inset * 2, 12);

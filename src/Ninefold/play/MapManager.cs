@@ -12,7 +12,12 @@ public sealed class MapManager : Node
     /// <summary>One step of the end-of-game sweep: a row every seventh of a second.</summary>
     public const float FailStep = 0.14285715f;
 
+    /// <summary>The grid's cells, one repeating pattern per mode.</summary>
     public readonly Sprite m_spriteRendererMap;
+    /// <summary>The panel and the grid's rounded edge, over the cells.</summary>
+    public readonly Sprite m_spriteBoardFrame;
+    /// <summary>The sudoku's box lines, two down and two across.</summary>
+    public readonly Sprite[] m_spriteBoxLines = new Sprite[4];
     public readonly Node m_transRootMapTile;
     public readonly Node m_transRootDummyBlockTile;
     public string m_spriteNormalMap = Pictures.BoardNormal;
@@ -33,13 +38,30 @@ public sealed class MapManager : Node
     public MapManager() : base(nameof(MapManager))
     {
         float c = 4 * ConstData.mapTileGap;
-        m_spriteRendererMap = new Sprite("Map", m_spriteNormalMap) { LocalPosition = new Vec3(c, c, 0) };
+        float grid = ConstData.mapSize * ConstData.mapTileGap;
+        m_spriteRendererMap = new Sprite("Map", m_spriteNormalMap) { LocalPosition = new Vec3(c, c, 0), Size = new Vec2(grid, grid) };
+        m_spriteBoardFrame = new Sprite("MapFrame", Pictures.BoardFrame) { LocalPosition = new Vec3(c, c, 0) };
+        float thickness = PicturePainter.BoxLineWidth / Screen.LayoutUnitsPerWorldUnit;
+        for (int i = 0; i < 4; i++)
+        {
+            // Between boxes: after the third cell and after the sixth, down then across.
+            float at = (i % 2 == 0 ? 2.5f : 5.5f) * ConstData.mapTileGap;
+            bool across = i >= 2;
+            m_spriteBoxLines[i] = new Sprite(across ? "BoxLineAcross" : "BoxLineDown", Pictures.BoardSudokuLine)
+            {
+                LocalPosition = across ? new Vec3(c, at, 0) : new Vec3(at, c, 0),
+                LocalEulerAngles = across ? new Vec3(0, 0, 90) : Vec3.Zero,
+                Size = new Vec2(thickness, grid),
+            };
+        }
         m_transRootMapTile = new Node("RootMapTile");
         // The whole board and a piece's landing preview.
         m_transRootMapTile.ReserveChildren(ConstData.mapSize * ConstData.mapSize + 25);
         m_transRootDummyBlockTile = new Node("RootDummyBlockTile");
         m_transRootDummyBlockTile.ReserveChildren(25);
         AddChild(m_spriteRendererMap);
+        foreach (var line in m_spriteBoxLines) AddChild(line);
+        AddChild(m_spriteBoardFrame);
         AddChild(m_transRootMapTile);
         AddChild(m_transRootDummyBlockTile);
         m_transRootDummyBlockTile.SetActive(false);
@@ -51,7 +73,10 @@ public sealed class MapManager : Node
     {
         m_isNormal = PlayLayout.IsNormalGame;
         m_spriteRendererMap.Picture = m_isNormal ? m_spriteNormalMap : m_spriteSudokuMap;
-        // A player keeps to one mode for a while: the other mode's board is a large picture.
+        // Classic repeats one cell; sudoku two boxes by two, one and a half times over.
+        m_spriteRendererMap.Tiles = m_isNormal ? new Vec2(ConstData.mapSize, ConstData.mapSize) : new Vec2(1.5f, 1.5f);
+        foreach (var line in m_spriteBoxLines) line.SetActive(!m_isNormal);
+        // A player keeps to one mode for a while: the sudoku's pattern is the larger picture.
         Graphics.ReleasePicture(m_isNormal ? m_spriteSudokuMap : m_spriteNormalMap);
         m_actionRemoveTileEffect = actionRemoveTileEffect;
         SetMapTile();

@@ -41,8 +41,10 @@ public static partial class Controller
             if (IsHighContrast)
             {
                 aliases[Pictures.Background] = Pictures.BackgroundContrast;
+                aliases[Pictures.BoardFrame] = Pictures.BoardFrameContrast;
                 aliases[Pictures.BoardNormal] = Pictures.BoardNormalContrast;
                 aliases[Pictures.BoardSudoku] = Pictures.BoardSudokuContrast;
+                aliases[Pictures.BoardSudokuLine] = Pictures.BoardSudokuLineContrast;
                 aliases[Pictures.TileNormal] = Pictures.TileNormalContrast;
                 aliases[Pictures.TileSudoku] = Pictures.TileSudokuContrast;
             }

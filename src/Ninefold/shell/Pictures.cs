@@ -13,12 +13,17 @@ public static partial class Pictures
     public const string TileColorBlindLight = "tile_cb_light";
     public const string TilePreviewColorBlind = "tile_cb_preview";
     public const string BackgroundContrast = "background_hc";
+    public const string BoardFrameContrast = "board_frame_hc";
     public const string BoardNormalContrast = "board_normal_hc";
     public const string BoardSudokuContrast = "board_sudoku_hc";
+    public const string BoardSudokuLineContrast = "board_sudoku_line_hc";
     public const string TileNormalContrast = "tile_normal_hc";
     public const string TileSudokuContrast = "tile_sudoku_hc";
+    /// <summary>The board: a frame, the repeating cells of each mode, and the sudoku's box lines.</summary>
+    public const string BoardFrame = "board_frame";
     public const string BoardNormal = "board_normal";
     public const string BoardSudoku = "board_sudoku";
+    public const string BoardSudokuLine = "board_sudoku_line";
 
     // Tiles (69 x 69). Preview tiles are already at 30 % alpha: draw them untinted.
     public const string TileNormal = "tile_normal";

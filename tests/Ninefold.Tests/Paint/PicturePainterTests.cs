@@ -44,8 +44,10 @@ public class PicturePainterTests
                 colours.Add(image.Rgba[p * 4] << 24 | image.Rgba[p * 4 + 1] << 16 | image.Rgba[p * 4 + 2] << 8 | a);
             }
             Assert.True(visible > image.Width * image.Height / 50, $"{name} at {ppu}: almost nothing painted");
-            // A plain fill is allowed only for the dim panel, which views tint.
-            if (name != Pictures.PanelDim) Assert.True(colours.Count > 8, $"{name} at {ppu}: blank");
+            // A plain fill is allowed only for the dim panel, which views tint, and the box lines,
+            // solid bands that stretch; the high-contrast grid patterns are a few crisp colours.
+            if (name is Pictures.PanelDim or Pictures.BoardSudokuLine or Pictures.BoardSudokuLineContrast) continue;
+            Assert.True(colours.Count > (name is Pictures.BoardNormalContrast or Pictures.BoardSudokuContrast ? 1 : 8), $"{name} at {ppu}: blank");
         }
     }
 
@@ -143,15 +145,35 @@ public class PicturePainterTests
     [Fact]
     public void SudokuBoardShadesAlternateBoxes()
     {
-        var normal = s_painter.Paint(Pictures.BoardNormal, 1f)!;
+        // The pattern is two boxes by two; repeated, box (2, 2) is its box (0, 0) again.
         var sudoku = s_painter.Paint(Pictures.BoardSudoku, 1f)!;
-        // The same spot in box (0, 0) and in its neighbour (1, 0): a cell corner inside each box.
-        var size = s_painter.NativeSize(Pictures.BoardNormal).x;
-        float BoxSpot(int box) => (15f + box * 3 * 69f + 69f + 2f) / size;
-
-        Assert.Equal(Pixel(normal, BoxSpot(0), BoxSpot(0)), Pixel(normal, BoxSpot(1), BoxSpot(0)));
+        var size = s_painter.NativeSize(Pictures.BoardSudoku).x;
+        Assert.Equal(6 * 69f, size);
+        // The same spot in each box: a cell corner inside it.
+        float BoxSpot(int box) => (box * 3 * 69f + 69f + 2f) / size;
         Assert.NotEqual(Pixel(sudoku, BoxSpot(0), BoxSpot(0)), Pixel(sudoku, BoxSpot(1), BoxSpot(0)));
-        Assert.Equal(Pixel(sudoku, BoxSpot(0), BoxSpot(0)), Pixel(sudoku, BoxSpot(2), BoxSpot(2)));
+        Assert.Equal(Pixel(sudoku, BoxSpot(0), BoxSpot(0)), Pixel(sudoku, BoxSpot(1), BoxSpot(1)));
+        Assert.Equal(Pixel(sudoku, BoxSpot(1), BoxSpot(0)), Pixel(sudoku, BoxSpot(0), BoxSpot(1)));
+    }
+
+    [Theory]
+    [InlineData(Pictures.BoardNormal)]
+    [InlineData(Pictures.BoardNormalContrast)]
+    public void TheCellPatternMeetsItsNextCopyWithoutASeam(string name)
+    {
+        // One cell: its lines halved at the edges, so the first and last columns and rows are
+        // the two halves of one line, alike, and the middle of a copy is line-free.
+        var cell = s_painter.Paint(name, 1f)!;
+        Assert.Equal((69, 69), (cell.Width, cell.Height));
+        static void Alike((byte R, byte G, byte B, byte A) a, (byte R, byte G, byte B, byte A) b) =>
+            Assert.True(Math.Abs(a.R - b.R) <= 1 && Math.Abs(a.G - b.G) <= 1 && Math.Abs(a.B - b.B) <= 1 && a.A == b.A, $"{a} against {b}");
+        for (int i = 0; i < 69; i++)
+        {
+            Alike(Pixel(cell, 0.5f / 69, (i + 0.5f) / 69), Pixel(cell, 68.5f / 69, (i + 0.5f) / 69));
+            Alike(Pixel(cell, (i + 0.5f) / 69, 0.5f / 69), Pixel(cell, (i + 0.5f) / 69, 68.5f / 69));
+        }
+        Assert.NotEqual(Pixel(cell, 0.5f / 69, 0.5f), Pixel(cell, 3.5f / 69, 0.5f));
+        Assert.All(new[] { 0.5f, 68.5f }, x => Assert.Equal(255, Pixel(cell, x / 69, 0.5f).Item4));
     }
 
     [Fact]

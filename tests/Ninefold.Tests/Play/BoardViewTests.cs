@@ -33,15 +33,43 @@ public class BoardViewTests : PlayViewTestBase
         AssertBoardMatchesRules(isNormal);
     }
 
-    [Fact]
-    public void TheBoardPictureFollowsTheMode()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheBoardIsItsModesRepeatingCellsUnderOneFrame(bool isNormal)
     {
-        Start(false);
-        Assert.Equal(Pictures.BoardSudoku, Map.m_spriteRendererMap.Picture);
-        Assert.Equal(1, DrawnCount(Pictures.BoardSudoku));
-        // The board's painted grid is centred on cell (4, 4).
+        Start(isNormal, _ => TestGame.Fill([(0, 0)]));
+        string cells = isNormal ? Pictures.BoardNormal : Pictures.BoardSudoku;
+        Assert.Equal(cells, Map.m_spriteRendererMap.Picture);
+        var grid = Assert.Single(Host.Recorder.DrawCalls, q => q.Source == Map.m_spriteRendererMap);
+        // Classic repeats one cell nine times each way; sudoku a pattern of two boxes by two.
+        Assert.True(Host.Recorder.Repeats(grid.Texture));
+        float copies = isNormal ? 9f : 1.5f;
+        Assert.Equal(copies, grid.U1 - grid.U0, 3);
+        Assert.Equal(copies, grid.V1 - grid.V0, 3);
+        // The grid is centred on cell (4, 4) and the frame around it is the board's full size.
         AssertNear(new Vec3(PlayLayout.BoardCenter.x, PlayLayout.BoardCenter.y, 0), Map.m_spriteRendererMap.WorldPosition);
-        Assert.Equal(651f / 100f, Map.m_spriteRendererMap.DrawSize.x, 3);
+        Assert.Equal(6.21f, Map.m_spriteRendererMap.DrawSize.x, 3);
+        Assert.Equal(6.51f, Map.m_spriteBoardFrame.DrawSize.x, 3);
+
+        // The frame is drawn in eight slices around a clear middle, over the cells and the box
+        // lines and under every tile.
+        var order = Host.Recorder.DrawCalls;
+        int frameFirst = order.FindIndex(q => q.Source == Map.m_spriteBoardFrame);
+        Assert.Equal(8, order.Count(q => q.Source == Map.m_spriteBoardFrame));
+        Assert.True(frameFirst > order.FindIndex(q => q.Source == Map.m_spriteRendererMap));
+        Assert.True(order.FindLastIndex(q => q.Source == Map.m_spriteBoardFrame) < order.FindIndex(q => q.Source != null && IsUnder(q.Source, Map.m_transRootMapTile)));
+
+        // Sudoku draws its four box lines between the third and fourth cells and the sixth and seventh.
+        var lines = order.Where(q => q.Source is Sprite s && s.Picture == Pictures.BoardSudokuLine).ToList();
+        Assert.Equal(isNormal ? 0 : 4, lines.Count);
+        Assert.All(lines, q => Assert.True(order.IndexOf(q) < frameFirst));
+        foreach (var line in Map.m_spriteBoxLines.Where(_ => !isNormal))
+        {
+            var at = Map.WorldToLocal(line.WorldPosition);
+            float across = line.Name == "BoxLineAcross" ? at.y : at.x;
+            Assert.Contains(MathF.Round(across / ConstData.mapTileGap, 2), new[] { 2.5f, 5.5f });
+        }
     }
 
     [Fact]

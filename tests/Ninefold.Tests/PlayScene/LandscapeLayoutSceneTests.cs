@@ -45,7 +45,8 @@ public class LandscapeLayoutSceneTests : PlaySceneTestBase
         AssertOnScreen(new Vec2(Scene.m_uiBottom.m_btnRotation.WorldPosition.x, Scene.m_uiBottom.m_btnRotation.WorldPosition.y), "the rotation switch");
         // The enlarged board is painted at least as finely as it is drawn, so it stays crisp.
         float drawn = PlayLayout.BoardOuterSize * PlayLayout.BoardScale * Screen.PixelsPerWorldUnit;
-        Assert.True(Graphics.Picture(Pictures.BoardNormal).Width >= 0.95f * drawn, "the board is painted coarser than it is drawn");
+        float drawnCell = drawn * PicturePainter.Pitch / PicturePainter.BoardSize;
+        Assert.True(Graphics.Picture(Pictures.BoardNormal).Width >= 0.95f * drawnCell, "the board is painted coarser than it is drawn");
         // The HUD buttons answer clicks where they are drawn.
         Assert.True(Click(top.m_btnPause));
         Assert.NotNull(Open<UIPopupPause>());

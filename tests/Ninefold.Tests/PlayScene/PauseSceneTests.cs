@@ -42,19 +42,19 @@ public class PauseSceneTests : PlaySceneTestBase
     [Fact]
     public void HomeThenTheOtherModeHoldsOnlyThatModesBoard()
     {
-        Start(true, beforeGame: () => Graphics.Pictures = new PicturePainter());
-        Assert.True(Graphics.IsPictureHeld(Pictures.BoardNormal));
+        Start(false);
+        Assert.True(Graphics.IsPictureHeld(Pictures.BoardSudoku));
 
         Assert.True(Click(OpenPause().m_btnHome));
         WaitForSwitch();
-        Controller.Ingame.InitGame(false);
+        Controller.Ingame.InitGame(true);
         UI.SetScene<SceneGame>(true);
         WaitForSwitch();
         Scene = Stage.FindOfType<SceneGame>()!;
         Host.Step(60);
-        Assert.Equal(Pictures.BoardSudoku, Map.m_spriteRendererMap.Picture);
-        Assert.True(Graphics.IsPictureHeld(Pictures.BoardSudoku));
-        Assert.False(Graphics.IsPictureHeld(Pictures.BoardNormal));
+        Assert.Equal(Pictures.BoardNormal, Map.m_spriteRendererMap.Picture);
+        Assert.True(Graphics.IsPictureHeld(Pictures.BoardNormal));
+        Assert.False(Graphics.IsPictureHeld(Pictures.BoardSudoku));
         Assert.Empty(GameLog.Errors);
     }
 

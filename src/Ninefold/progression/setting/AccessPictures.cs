@@ -17,8 +17,10 @@ public sealed partial class PicturePainter
         Add(Pictures.TileColorBlindLight, Pitch, Pitch, PaintStripedTile);
         Add(Pictures.TilePreviewColorBlind, Pitch, Pitch, PaintRingedPreview);
         Add(Pictures.BackgroundContrast, 720, 1280, PaintContrastBackground, SoftDetail);
-        Add(Pictures.BoardNormalContrast, BoardSize, BoardSize, (c, w, h) => PaintBoard(c, false, true));
-        Add(Pictures.BoardSudokuContrast, BoardSize, BoardSize, (c, w, h) => PaintBoard(c, true, true));
+        AddSliced(Pictures.BoardFrameContrast, BoardSize, BoardSize, (c, w, h) => PaintBoardFrame(c, w, h, true), BoardFrameBorder, hollow: true);
+        AddRepeating(Pictures.BoardNormalContrast, Pitch, Pitch, (c, w, h) => PaintCells(c, w, false, true));
+        AddRepeating(Pictures.BoardSudokuContrast, SudokuCellsSize, SudokuCellsSize, (c, w, h) => PaintCells(c, w, true, true));
+        Add(Pictures.BoardSudokuLineContrast, BoxLineWidth, BoxLineWidth, (c, w, h) => PaintBoxLine(c, w, true));
         Add(Pictures.TileNormalContrast, Pitch, Pitch, (c, w, h) => OutlinedTile(c, Amber));
         Add(Pictures.TileSudokuContrast, Pitch, Pitch, (c, w, h) => OutlinedTile(c, Teal));
     }
@@ -54,36 +56,5 @@ public sealed partial class PicturePainter
         Tile(c, colours);
         using var outline = Stroke(SKColors.Black, 4f);
         c.DrawRoundRect(TileRect(4f), outline);
-    }
-
-    private static void PaintContrastBoard(SKCanvas c, bool sudoku)
-    {
-        var panel = Round(2, 2, BoardSize - 4, BoardSize - 4, 24);
-        using (var p = Fill(SKColors.White))
-            c.DrawRoundRect(panel, p);
-        float grid = Pitch * 9;
-        if (sudoku)
-        {
-            using var shade = Fill(Hex(0xBFC6D4));
-            for (var bx = 0; bx < 3; bx++)
-                for (var by = 0; by < 3; by++)
-                    if ((bx + by) % 2 == 0)
-                        c.DrawRect(BoardPadding + bx * Pitch * 3, BoardPadding + by * Pitch * 3, Pitch * 3, Pitch * 3, shade);
-        }
-        using (var line = Stroke(Hex(0x1A1D24), 2.5f, SKStrokeCap.Butt))
-            for (var i = 0; i <= 9; i++)
-            {
-                var o = BoardPadding + i * Pitch;
-                c.DrawLine(o, BoardPadding, o, BoardPadding + grid, line);
-                c.DrawLine(BoardPadding, o, BoardPadding + grid, o, line);
-            }
-        if (!sudoku) return;
-        using var thick = Stroke(SKColors.Black, 6f, SKStrokeCap.Butt);
-        for (var i = 1; i < 3; i++)
-        {
-            var o = BoardPadding + i * Pitch * 3;
-            c.DrawLine(o, BoardPadding, o, BoardPadding + grid, thick);
-            c.DrawLine(BoardPadding, o, BoardPadding + grid, o, thick);
-        }
     }
 }
