@@ -43,8 +43,8 @@ public static class Quads
     /// <summary>
     /// Nine quads: the corners at the picture's border size (less when the image is too small to
     /// hold two borders), the edges stretched along themselves and the middle both ways. Their
-    /// texture rectangles meet where the quads meet, so no seam shows. A hollow
-    /// picture's clear middle is skipped.
+    /// texture rectangles meet where the quads meet, so no seam shows. A hollow picture's clear
+    /// middle is skipped.
     /// </summary>
     public static void DrawSliced(Node node, int texture, PictureSlices slices, Vec2 min, Vec2 size, Color tint)
     {
@@ -313,12 +313,8 @@ public class Sprite : Node, IDrawable, IColorTarget
         }
     }
 
-    /// <summary>
-    /// How many copies of a repeating picture fill the sprite across and down, from
-    /// <see cref="TileOffset"/> (in copies) on; (1, 1) shows the picture once.
-    /// </summary>
+    /// <summary>How many copies of a repeating picture fill the sprite across and down; (1, 1) shows it once.</summary>
     public Vec2 Tiles { get; set; } = Vec2.One;
-    public Vec2 TileOffset { get; set; }
 
     public virtual void Draw(float alpha)
     {
@@ -335,8 +331,7 @@ public class Sprite : Node, IDrawable, IColorTarget
             return;
         }
         var center = new Vec2((0.5f - Pivot.x) * size.x, (0.5f - Pivot.y) * size.y);
-        Quads.Draw(this, center, new Vec2(FlipX ? -size.x : size.x, size.y), texture, tint,
-            TileOffset.x, TileOffset.y, TileOffset.x + Tiles.x, TileOffset.y + Tiles.y);
+        Quads.Draw(this, center, new Vec2(FlipX ? -size.x : size.x, size.y), texture, tint, 0, 0, Tiles.x, Tiles.y);
     }
 
     /// <summary>Whether a world point lies on the sprite's box (for subclasses that take the pointer).</summary>
