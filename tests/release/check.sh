@@ -34,9 +34,9 @@ cat > "$tmp/run.sh" <<'INNER'
 set -u
 if [ -n "$HIDE" ]; then mount -t tmpfs tmpfs "$HIDE" || exit 4; fi
 if dotnet --version >/dev/null 2>&1; then echo "release: dotnet still runs in the check" >&2; exit 3; fi
-xvfb-run -a -s "-screen 0 1200x2400x24" "$GAME/ninefold" --data-dir "$DATA" --seed 1 --lang en --country US --script "$SCRIPT"
+"$IN_XVFB" 1200x2400x24 "$GAME/ninefold" --data-dir "$DATA" --seed 1 --lang en --country US --script "$SCRIPT"
 INNER
-clean_env=(env -i PATH=/usr/local/bin:/usr/bin:/bin HOME="$tmp/home" GAME="$game" DATA="$data" SCRIPT="$tmp/play.script")
+clean_env=(env -i PATH=/usr/local/bin:/usr/bin:/bin HOME="$tmp/home" IN_XVFB="$PWD/tests/smoke/in-xvfb.sh" GAME="$game" DATA="$data" SCRIPT="$tmp/play.script")
 if [ -n "$hide" ] && [ "$(id -u)" -eq 0 ] && unshare --mount --propagation private true 2>/dev/null; then
   echo "release: running $game with $hide hidden and no dotnet on the PATH"
   unshare --mount --propagation private "${clean_env[@]}" HIDE="$hide" bash "$tmp/run.sh" >"$tmp/run.log" 2>&1

@@ -19,7 +19,7 @@ done
 if [ -n "${DISPLAY:-}" ] && [ -z "${NINEFOLD_SMOKE_XVFB:-}" ]; then
   runner=()
 elif command -v xvfb-run >/dev/null 2>&1 && command -v Xvfb >/dev/null 2>&1; then
-  runner=(xvfb-run -a -s "-screen 0 1200x2400x24")
+  runner=(tests/smoke/in-xvfb.sh 1200x2400x24)
 else
   echo "leaderboard smoke: skipped: no display server (install xvfb and xauth to run it)"
   exit 0

@@ -20,7 +20,7 @@ fi
 if [ -n "${DISPLAY:-}" ] && [ -z "${NINEFOLD_SMOKE_XVFB:-}" ]; then
   runner=()
 elif command -v xvfb-run >/dev/null 2>&1 && command -v Xvfb >/dev/null 2>&1; then
-  runner=(xvfb-run -a -s "-screen 0 2600x2400x24")
+  runner=(tests/smoke/in-xvfb.sh 2600x2400x24)
 else
   echo "smoke: skipped: no display server (install xvfb and xauth to run it)"
   exit 0
