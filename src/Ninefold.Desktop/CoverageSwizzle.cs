@@ -5,7 +5,7 @@ namespace Ninefold.Desktop;
 /// <summary>
 /// Lets a one-channel texture be drawn as white whose alpha is that channel, so a text's
 /// coverage takes one byte a pixel. raylib reads a one-channel texture as grey and opaque; a
-/// texture swizzle (OpenGL 3.3) maps its channel to alpha instead. The two calls come from the
+/// texture swizzle (OpenGL 3.3) maps its channel to alpha instead. The calls come from the
 /// system's OpenGL library, which serves the context raylib made current on this thread. Where
 /// the library, the calls or the swizzle are missing, <see cref="Apply"/> says so and texts
 /// keep two bytes a pixel.

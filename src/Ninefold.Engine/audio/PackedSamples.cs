@@ -5,7 +5,7 @@ namespace Ninefold.Engine;
 /// in order (streamed music). Blocks of <see cref="BlockFrames"/> frames are coded on their own:
 /// stereo as mid and side, each channel by the best of four fixed polynomial predictors, the
 /// residuals Rice-coded with a parameter chosen per block. Smooth music takes about half its
-/// raw size, and a block decodes in a few microseconds.
+/// raw size.
 /// </summary>
 internal sealed class PackedSamples
 {
@@ -29,7 +29,6 @@ internal sealed class PackedSamples
 
     public int Channels { get; }
     public int Frames { get; }
-    public int Blocks => m_blockStarts.Length;
     public int ByteSize => m_data.Length + m_blockStarts.Length * sizeof(int);
 
     public static PackedSamples Pack(ReadOnlySpan<short> interleaved, int channels)
