@@ -119,7 +119,9 @@ public static class Program
         {
             RaylibHost.SetIcon(prepare.Icon);
             StartupProfile.End();
-            AudioDevice.Use(RaylibAudioBackend.TryCreate());
+            var device = RaylibAudioBackend.TryCreate();
+            if (device != null) AudioDevice.Use(device);
+            else AudioDevice.UseSilence();
             host.AudioFrame += AudioDevice.Update;
             if (options.Gallery)
             {

@@ -168,11 +168,16 @@ public sealed class SoundManager : Node
 
     public SOUND_BGM_TYPE CurrentBGM => m_currentBGM;
 
-    /// <summary>Loads the music, creates the sources, loads the effects and unmutes the music.</summary>
+    /// <summary>
+    /// Loads the music, creates the sources, loads the effects and unmutes the music. Without a
+    /// sound device it does none of that: the sounds would take 5 MiB and a third of a second of
+    /// a worker for nobody, and every call to play one does nothing.
+    /// </summary>
     public void Init()
     {
         if (m_isInit) return;
         m_isInit = true;
+        if (AudioDevice.IsSilent) return;
         // Synthesis runs on workers; clips that are not ready yet are picked up frame by frame.
         SoundBank.Prepare();
 

@@ -118,6 +118,39 @@ public sealed class StartSequenceTests : LaunchTestBase
         Assert.Empty(Errors);
     }
 
+    [Fact]
+    public void WithoutASoundDeviceTheGameMakesNoSoundsAndPlaysOnSilently()
+    {
+        NewLaunch(beforeLaunch: AudioDevice.UseSilence);
+        try
+        {
+            BootToLobby();
+            var sound = SoundManager.Instance;
+            Assert.Empty(sound.Children);
+            Assert.Empty(sound.m_dicSoundDatas);
+            Assert.Null(sound.m_sourceBGM);
+
+            // The button sounds, the music of the game and the sounds of a placement all ask for nothing.
+            TestGame.SkipTutorials();
+            Assert.True(Host.Click(Stage.Find("BtnClassic")!));
+            Assert.True(Host.RunUntil(() => Scenes.ActiveScene == "SceneGame" && !UI.IsSwitchingScene, 200));
+            var bot = new PlayBot(Host);
+            bot.StartPlace();
+            for (int i = 0; bot.IsBusy && i < 600; i++)
+            {
+                Host.Step();
+                bot.Tick();
+            }
+            Assert.Equal(1, bot.Placements);
+            Assert.Empty(sound.Children);
+            Assert.Empty(Errors);
+        }
+        finally
+        {
+            AudioDevice.Use(null);
+        }
+    }
+
     [Theory]
     [InlineData(2.5, 2)]
     [InlineData(3.5, 4)]
