@@ -57,13 +57,13 @@ public interface IPictureSource
 
 /// <summary>
 /// A picture drawn in nine slices: its corners keep their size and its edges and middle stretch,
-/// so one small texture serves a panel of any shape. <see cref="Border"/> is the edge in layout
-/// units, <see cref="Fraction"/> the same edge as a fraction of the texture's side. A hollow
-/// picture is a frame: its middle is clear and is not drawn at all.
+/// so one small texture serves a panel of any shape. <see cref="Border"/> is the edge across and
+/// down in layout units, <see cref="Fraction"/> the same edges as fractions of the texture's
+/// sides. A hollow picture is a frame: its middle is clear and is not drawn at all.
 /// </summary>
-public readonly record struct PictureSlices(float Border, float Fraction, bool Hollow = false)
+public readonly record struct PictureSlices(Vec2 Border, Vec2 Fraction, bool Hollow = false)
 {
-    public bool IsSliced => Border > 0;
+    public bool IsSliced => Border.x > 0;
 }
 
 /// <summary>Anything whose colour a tween can drive (images, sprites).</summary>

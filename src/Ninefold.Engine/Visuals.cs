@@ -48,22 +48,24 @@ public static class Quads
     /// </summary>
     public static void DrawSliced(Node node, int texture, PictureSlices slices, Vec2 min, Vec2 size, Color tint)
     {
-        float bx = MathF.Min(slices.Border, size.x * 0.5f), by = MathF.Min(slices.Border, size.y * 0.5f);
-        float f = slices.Fraction;
+        // A box smaller than two borders shrinks them both alike, so round corners stay round.
+        float shrink = MathF.Min(1f, MathF.Min(size.x / (2 * slices.Border.x), size.y / (2 * slices.Border.y)));
+        float bx = slices.Border.x * shrink, by = slices.Border.y * shrink;
+        float fx = slices.Fraction.x, fy = slices.Fraction.y;
         for (int row = 0; row < 3; row++)
         {
             // Local y runs up and the texture's v down: the bottom row shows the texture's bottom.
             float y0 = row == 0 ? min.y : row == 1 ? min.y + by : min.y + size.y - by;
             float y1 = row == 0 ? min.y + by : row == 1 ? min.y + size.y - by : min.y + size.y;
-            float vTop = row == 0 ? 1f - f : row == 1 ? f : 0f;
-            float vBottom = row == 0 ? 1f : row == 1 ? 1f - f : f;
+            float vTop = row == 0 ? 1f - fy : row == 1 ? fy : 0f;
+            float vBottom = row == 0 ? 1f : row == 1 ? 1f - fy : fy;
             if (y1 - y0 <= 0) continue;
             for (int col = 0; col < 3; col++)
             {
                 float x0 = col == 0 ? min.x : col == 1 ? min.x + bx : min.x + size.x - bx;
                 float x1 = col == 0 ? min.x + bx : col == 1 ? min.x + size.x - bx : min.x + size.x;
-                float u0 = col == 0 ? 0f : col == 1 ? f : 1f - f;
-                float u1 = col == 0 ? f : col == 1 ? 1f - f : 1f;
+                float u0 = col == 0 ? 0f : col == 1 ? fx : 1f - fx;
+                float u1 = col == 0 ? fx : col == 1 ? 1f - fx : 1f;
                 if (x1 - x0 <= 0 || (slices.Hollow && row == 1 && col == 1)) continue;
                 Draw(node, new Vec2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f), new Vec2(x1 - x0, y1 - y0), texture, tint, u0, vTop, u1, vBottom);
             }

@@ -12,12 +12,16 @@ public abstract class PaintedPictureSource : IPictureSource
 
     /// <summary>
     /// A picture's size in layout units, its painter, the finest detail worth painting it at, and
-    /// for a sliced picture the edge that keeps its size (0 for one painted whole).
+    /// for a sliced picture the edge that keeps its size (0 for one painted whole). A strip is
+    /// sliced across only: its ends keep their size and it is painted at its full height.
     /// </summary>
-    private readonly record struct Entry(Vec2 Size, PaintFn Paint, float MaxPixelsPerUnit, float Border, bool Hollow = false, bool Repeats = false)
+    private readonly record struct Entry(Vec2 Size, PaintFn Paint, float MaxPixelsPerUnit, float Border, bool Hollow = false, bool Repeats = false, bool Strip = false)
     {
         /// <summary>The size it is painted at: a sliced picture only needs its corners and a narrow middle.</summary>
-        public Vec2 PaintedSize => Border > 0 ? new Vec2(2 * Border + SlicedMiddle, 2 * Border + SlicedMiddle) : Size;
+        public Vec2 PaintedSize => Border > 0 ? new Vec2(2 * Border + SlicedMiddle, Strip ? Size.y : 2 * Border + SlicedMiddle) : Size;
+
+        /// <summary>The edges that keep their size, across and down: a strip's two halves down.</summary>
+        public Vec2 Borders => new(Border, Strip ? Size.y / 2 : Border);
     }
 
     /// <summary>The width of the stretched middle band of a sliced picture's texture, in layout units.</summary>
@@ -30,7 +34,9 @@ public abstract class PaintedPictureSource : IPictureSource
     public Vec2 NativeSize(string name) => _entries.TryGetValue(name, out var e) ? e.Size : Vec2.Zero;
 
     public PictureSlices Slices(string name) =>
-        _entries.TryGetValue(name, out var e) && e.Border > 0 ? new PictureSlices(e.Border, e.Border / e.PaintedSize.x, e.Hollow) : default;
+        _entries.TryGetValue(name, out var e) && e.Border > 0
+            ? new PictureSlices(e.Borders, new Vec2(e.Borders.x / e.PaintedSize.x, e.Borders.y / e.PaintedSize.y), e.Hollow)
+            : default;
 
     /// <summary>The pixels per layout unit a picture is painted at when asked for this many: no finer than it is worth.</summary>
     public float DetailFor(string name, float pixelsPerUnit) =>
@@ -93,6 +99,19 @@ public abstract class PaintedPictureSource : IPictureSource
         var entry = new Entry(new Vec2(width, height), paint, float.PositiveInfinity, border, hollow);
         if (border <= 0 || entry.PaintedSize.x > width || entry.PaintedSize.y > height)
             throw new ArgumentOutOfRangeException(nameof(border), $"{name}: a border of {border} does not fit {width} x {height}");
+        _entries.Add(name, entry);
+    }
+
+    /// <summary>
+    /// A strip drawn in three slices at whatever width it is shown: its ends, <paramref name="end"/>
+    /// wide, keep their size, and it is painted at its full height with a narrow middle between
+    /// them, so the painter must paint the middle alike all along.
+    /// </summary>
+    protected void AddStrip(string name, float width, float height, PaintFn paint, float end)
+    {
+        var entry = new Entry(new Vec2(width, height), paint, float.PositiveInfinity, end, Strip: true);
+        if (end <= 0 || entry.PaintedSize.x > width)
+            throw new ArgumentOutOfRangeException(nameof(end), $"{name}: ends of {end} do not fit {width} x {height}");
         _entries.Add(name, entry);
     }
 

@@ -7,8 +7,8 @@ public sealed partial class PicturePainter
 {
     private void RegisterInterface()
     {
-        Add(Pictures.ButtonPrimary, 320, 110, (c, w, h) => Button(c, w, h, Hex(0x8BE36A), Hex(0x3DB043), Hex(0x23782F)));
-        Add(Pictures.ButtonSecondary, 320, 110, (c, w, h) => Button(c, w, h, Hex(0x79C4FF), Hex(0x3A86E8), Hex(0x24559E)));
+        AddStrip(Pictures.ButtonPrimary, 320, 110, (c, w, h) => Button(c, w, h, Hex(0x8BE36A), Hex(0x3DB043), Hex(0x23782F)), ButtonEnd);
+        AddStrip(Pictures.ButtonSecondary, 320, 110, (c, w, h) => Button(c, w, h, Hex(0x79C4FF), Hex(0x3A86E8), Hex(0x24559E)), ButtonEnd);
         Add(Pictures.ButtonRound, 110, 110, (c, w, h) => RoundButton(c, w, Hex(0x79C4FF), Hex(0x3A86E8), Hex(0x24559E)));
         Add(Pictures.ButtonClose, 90, 90, (c, w, h) =>
         {
@@ -28,22 +28,22 @@ public sealed partial class PicturePainter
             using var inner = Stroke(Hex(0xD3DAEA), 2.5f);
             c.DrawRoundRect(rr, inner);
         }, InsetBorder);
-        Add(Pictures.PanelTitle, 480, 104, TitleRibbon);
+        AddStrip(Pictures.PanelTitle, 480, 104, TitleRibbon, RibbonEnd);
         Add(Pictures.PanelDim, 16, 16, (c, w, h) =>
         {
             using var p = Fill(Hex(0x0A0F22));
             c.DrawRect(0, 0, w, h, p);
         });
-        Add(Pictures.Pill, 220, 66, (c, w, h) =>
+        AddStrip(Pictures.Pill, 220, 66, (c, w, h) =>
         {
             var rr = Round(1, 1, w - 2, h - 2, (h - 2) / 2);
             using (var p = Fill(Hex(0x0E1430, 95)))
                 c.DrawRoundRect(rr, p);
             using var edge = Stroke(SKColors.White.WithAlpha(0.18f), 2f);
             c.DrawRoundRect(Inset(rr, 1, 1, 1, 1), edge);
-        });
-        Add(Pictures.ToggleOn, 240, 100, (c, w, h) => ToggleTrack(c, w, h, Hex(0x5ED36F), Hex(0x2E9F4A)));
-        Add(Pictures.ToggleOff, 240, 100, (c, w, h) => ToggleTrack(c, w, h, Hex(0xB8C0D0), Hex(0x8D96AA)));
+        }, PillEnd);
+        AddStrip(Pictures.ToggleOn, 240, 100, (c, w, h) => ToggleTrack(c, w, h, Hex(0x5ED36F), Hex(0x2E9F4A)), ToggleEnd);
+        AddStrip(Pictures.ToggleOff, 240, 100, (c, w, h) => ToggleTrack(c, w, h, Hex(0xB8C0D0), Hex(0x8D96AA)), ToggleEnd);
         Add(Pictures.ToggleKnobOn, 96, 96, (c, w, h) => ToggleKnob(c, w, Hex(0x2E9F4A)));
         Add(Pictures.ToggleKnobOff, 96, 96, (c, w, h) => ToggleKnob(c, w, Hex(0x8D96AA)));
         Add(Pictures.GaugeBack, 500, 40, (c, w, h) =>
@@ -90,6 +90,9 @@ public sealed partial class PicturePainter
         Shadow(c, rr, 3.5f, 2.5f, 0.3f);
         Block(c, rr, light, dark, rim, size * 0.08f);
     }
+
+    // The rounded ends of the strips with their shadows' reach; the ribbon's take in its folded tails.
+    private const float ButtonEnd = 56f, PillEnd = 36f, ToggleEnd = 56f, RibbonEnd = 80f;
 
     /// <summary>The popup panel's corners with its rim and the shadow's reach below them.</summary>
     private const float PopupPanelBorder = 80f;

@@ -22,9 +22,9 @@ public class PicturePainterTests
     {
         var size = s_painter.NativeSize(name);
         Assert.True(size.x > 0 && size.y > 0);
-        // A sliced picture is painted square: its border on each side of a narrow middle.
+        // A sliced picture is painted with its border on each side of a narrow middle.
         var slices = s_painter.Slices(name);
-        if (slices.IsSliced) size = new Vec2(slices.Border / slices.Fraction, slices.Border / slices.Fraction);
+        if (slices.IsSliced) size = new Vec2(slices.Border.x / slices.Fraction.x, slices.Border.y / slices.Fraction.y);
         foreach (var ppu in new[] { 0.5f, 2f })
         {
             var image = s_painter.Paint(name, ppu);

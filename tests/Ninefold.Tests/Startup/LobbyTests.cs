@@ -56,7 +56,7 @@ public sealed class LobbyTests : LaunchTestBase
         var quads = Host.Recorder.DrawCalls.Where(q => q.Source == card).ToList();
         Assert.Equal(9, quads.Count);
         var corner = quads.MinBy(q => q.X + q.Y);
-        Assert.Equal(slices.Border * Screen.PixelsPerLayoutUnit, corner.Width, 0.01);
+        Assert.Equal(slices.Border.x * Screen.PixelsPerLayoutUnit, corner.Width, 0.01);
         Assert.Equal(corner.Width, corner.Height, 0.01);
     }
 

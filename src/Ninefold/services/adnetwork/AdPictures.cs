@@ -22,7 +22,8 @@ public sealed partial class PicturePainter
     private void RegisterAds()
     {
         Add(Pictures.AdBackdrop, 90, 160, AdBackdrop);
-        Add(Pictures.AdBanner, 720, 100, AdBannerStrip);
+        // The strip is alike all along: its ends need no more than a few units.
+        AddStrip(Pictures.AdBanner, 720, 100, AdBannerStrip, 8);
         Add(Pictures.AdCardAmberleaf, 520, 520, (c, w, h) => Card(c, w, Amberleaf));
         Add(Pictures.AdCardMossgate, 520, 520, (c, w, h) => Card(c, w, Mossgate));
         Add(Pictures.AdCardQuillrun, 520, 520, (c, w, h) => Card(c, w, Quillrun));

@@ -40,7 +40,7 @@ public sealed partial class PicturePainter
         Add(Pictures.SettingLanguage, 88, 88, (c, w, h) => Badge(c, w, Hex(0x79C4FF), Hex(0x3A86E8), Globe));
         Add(Pictures.SettingChevron, 40, 40, Chevron);
         Add(Pictures.DialogExit, 150, 150, (c, w, h) => Badge(c, w, Hex(0xFF9A8A), Hex(0xE5414F), Door));
-        Add(Pictures.ToastBack, 560, 92, ToastStrip);
+        AddStrip(Pictures.ToastBack, 560, 92, ToastStrip, 58);
     }
 
     /// <summary>A settings row's corners, its rim and the shadow under them.</summary>
