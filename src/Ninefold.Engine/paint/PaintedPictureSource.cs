@@ -15,8 +15,10 @@ public abstract class PaintedPictureSource : IPictureSource
     /// for a sliced picture the edge that keeps its size (0 for one painted whole). A strip is
     /// sliced across only: its ends keep their size and it is painted at its full height.
     /// </summary>
-    private readonly record struct Entry(Vec2 Size, PaintFn Paint, float MaxPixelsPerUnit, float Border, bool Hollow = false, bool Repeats = false, bool Strip = false)
+    private readonly record struct Entry(Vec2 Size, PaintFn Paint, float MaxPixelsPerUnit, float Border, bool Hollow = false, bool Repeats = false, bool Strip = false, float LargestDrawn = 1f)
     {
+        public float DetailFor(float pixelsPerUnit) => MathF.Min(pixelsPerUnit * LargestDrawn, MaxPixelsPerUnit);
+
         /// <summary>The size it is painted at: a sliced picture only needs its corners and a narrow middle.</summary>
         public Vec2 PaintedSize => Border > 0 ? new Vec2(2 * Border + SlicedMiddle, Strip ? Size.y : 2 * Border + SlicedMiddle) : Size;
 
@@ -40,7 +42,7 @@ public abstract class PaintedPictureSource : IPictureSource
 
     /// <summary>The pixels per layout unit a picture is painted at when asked for this many: no finer than it is worth.</summary>
     public float DetailFor(string name, float pixelsPerUnit) =>
-        _entries.TryGetValue(name, out var e) ? MathF.Min(pixelsPerUnit, e.MaxPixelsPerUnit) : pixelsPerUnit;
+        _entries.TryGetValue(name, out var e) ? e.DetailFor(pixelsPerUnit) : pixelsPerUnit;
 
     public PixelImage? Paint(string name, float pixelsPerUnit)
     {
@@ -71,7 +73,7 @@ public abstract class PaintedPictureSource : IPictureSource
     private SKBitmap? PaintBitmap(string name, float pixelsPerUnit)
     {
         if (!_entries.TryGetValue(name, out var entry) || pixelsPerUnit <= 0) return null;
-        pixelsPerUnit = MathF.Min(pixelsPerUnit, entry.MaxPixelsPerUnit);
+        pixelsPerUnit = entry.DetailFor(pixelsPerUnit);
         var size = entry.PaintedSize;
         var width = Math.Max(1, (int)MathF.Ceiling(size.x * pixelsPerUnit));
         var height = Math.Max(1, (int)MathF.Ceiling(size.y * pixelsPerUnit));
@@ -87,6 +89,16 @@ public abstract class PaintedPictureSource : IPictureSource
 
     protected void Add(string name, float width, float height, PaintFn paint, float maxPixelsPerUnit = float.PositiveInfinity) =>
         _entries.Add(name, new Entry(new Vec2(width, height), paint, maxPixelsPerUnit, 0));
+
+    /// <summary>
+    /// A picture never shown larger than <paramref name="largestDrawn"/> of its native size (an
+    /// icon laid out in a grid it is drawn small in): it is painted no finer than that needs.
+    /// </summary>
+    protected void AddDrawnSmaller(string name, float width, float height, PaintFn paint, float largestDrawn)
+    {
+        if (largestDrawn is <= 0 or > 1) throw new ArgumentOutOfRangeException(nameof(largestDrawn), $"{name}: {largestDrawn}");
+        _entries.Add(name, new Entry(new Vec2(width, height), paint, float.PositiveInfinity, 0, LargestDrawn: largestDrawn));
+    }
 
     /// <summary>
     /// A picture drawn in nine slices at whatever size it is shown (its native size is only what

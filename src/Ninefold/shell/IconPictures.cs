@@ -15,6 +15,8 @@ public sealed partial class PicturePainter
     private void RegisterIcons()
     {
         void Icon(string name, Action<SKCanvas> paint) => Add(name, 100, 100, (c, w, h) => paint(c));
+        // The interface glyphs sit inside buttons, 80 units across at the most.
+        void ButtonGlyph(string name, Func<SKPath> shape) => AddDrawnSmaller(name, 100, 100, (c, w, h) => Glyph(c, shape), 0.8f);
         Icon(Pictures.IconGem, Gem);
         Icon(Pictures.IconCoin, Coin);
         Icon(Pictures.IconKey, Key);
@@ -32,22 +34,22 @@ public sealed partial class PicturePainter
         Icon(Pictures.IconMedal, Medal);
         Icon(Pictures.IconAlert, Alert);
         Icon(Pictures.IconPlus, Plus);
-        Icon(Pictures.IconPause, c => Glyph(c, Pause));
-        Icon(Pictures.IconShop, c => Glyph(c, Shop));
-        Icon(Pictures.IconSettings, c => Glyph(c, Gear));
-        Icon(Pictures.IconLeaderboard, c => Glyph(c, Podium));
-        Icon(Pictures.IconStatistics, c => Glyph(c, Chart));
-        Icon(Pictures.IconClose, c => Glyph(c, Cross));
-        Icon(Pictures.IconAd, c => Glyph(c, AdScreen));
+        ButtonGlyph(Pictures.IconPause, Pause);
+        ButtonGlyph(Pictures.IconShop, Shop);
+        ButtonGlyph(Pictures.IconSettings, Gear);
+        ButtonGlyph(Pictures.IconLeaderboard, Podium);
+        ButtonGlyph(Pictures.IconStatistics, Chart);
+        ButtonGlyph(Pictures.IconClose, Cross);
+        ButtonGlyph(Pictures.IconAd, AdScreen);
         Icon(Pictures.IconNoAd, NoAd);
-        Icon(Pictures.IconSoundOn, c => Glyph(c, () => Speaker(true)));
-        Icon(Pictures.IconSoundOff, c => Glyph(c, () => Speaker(false)));
-        Icon(Pictures.IconMusicOn, c => Glyph(c, () => Note(false)));
-        Icon(Pictures.IconMusicOff, c => Glyph(c, () => Note(true)));
-        Icon(Pictures.IconHome, c => Glyph(c, House));
-        Icon(Pictures.IconRestart, c => Glyph(c, Restart));
-        Icon(Pictures.IconShare, c => Glyph(c, Share));
-        Icon(Pictures.IconGlobe, c => Glyph(c, Globe));
+        ButtonGlyph(Pictures.IconSoundOn, () => Speaker(true));
+        ButtonGlyph(Pictures.IconSoundOff, () => Speaker(false));
+        ButtonGlyph(Pictures.IconMusicOn, () => Note(false));
+        ButtonGlyph(Pictures.IconMusicOff, () => Note(true));
+        ButtonGlyph(Pictures.IconHome, House);
+        ButtonGlyph(Pictures.IconRestart, Restart);
+        ButtonGlyph(Pictures.IconShare, Share);
+        ButtonGlyph(Pictures.IconGlobe, Globe);
     }
 
     /// <summary>A white glyph with a soft shadow beneath it.</summary>

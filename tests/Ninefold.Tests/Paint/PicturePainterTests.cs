@@ -30,7 +30,7 @@ public class PicturePainterTests
             var image = s_painter.Paint(name, ppu);
             Assert.NotNull(image);
             float detail = s_painter.DetailFor(name, ppu);
-            Assert.InRange(detail, 0.5f, ppu);
+            Assert.InRange(detail, 0.4f, ppu);
             Assert.Equal((int)MathF.Ceiling(size.x * detail), image.Width);
             Assert.Equal((int)MathF.Ceiling(size.y * detail), image.Height);
 

@@ -34,6 +34,19 @@ public sealed class LobbyTests : LaunchTestBase
     }
 
     [Fact]
+    public void TheButtonGlyphsArePaintedAsFineAsTheyAreDrawnAndNotMuchFiner()
+    {
+        BootToLobby();
+        foreach (var name in new[] { "ImgSetting", "ImgShop", "ImgRank", "ImgStatistics" })
+        {
+            var glyph = (UIImage)Stage.Find(name)!;
+            var quad = Assert.Single(Host.Recorder.DrawCalls, q => q.Source == glyph);
+            var texture = Graphics.Picture(glyph.Picture!);
+            Assert.InRange(texture.Width, quad.Width, quad.Width * 1.35f);
+        }
+    }
+
+    [Fact]
     public void EveryPanelKeepsItsRoundedCornersAtTheShapeItIsShownIn()
     {
         // A panel stretched whole into another shape flattens its corners and rim: each one the
