@@ -46,6 +46,11 @@ public sealed partial class PicturePainter
         Add(Pictures.TileLock, Pitch, Pitch, (c, w, h) => Overlay(c, 0.5f, 0f, Lock));
         Add(Pictures.SparePad, 200, 200, PaintSparePad);
         Add(Pictures.Logo, 300, 300, PaintLogo);
+        Add(Pictures.LogoSmall, 190, 190, (c, w, h) =>
+        {
+            c.Scale(w / 300f);
+            PaintLogo(c, 300, 300);
+        });
     }
 
     /// <summary>The game's emblem: nine tiles on a rounded board, amber around a teal centre.</summary>

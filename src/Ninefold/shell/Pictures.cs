@@ -45,6 +45,8 @@ public static partial class Pictures
     public const string SparePad = "spare_pad";
     /// <summary>The game's emblem (launch screen, window icon), 300 x 300.</summary>
     public const string Logo = "logo";
+    /// <summary>The emblem at the size the lobby and the consent screen show it, 190 x 190.</summary>
+    public const string LogoSmall = "logo_small";
 
     // Buttons, panels, toggle, gauge.
     public const string ButtonPrimary = "button_primary";

@@ -67,6 +67,10 @@ public sealed class StartSequenceTests : LaunchTestBase
         Assert.NotNull(Init);
         Assert.True(Host.RunUntil(() => Stage.FindOfType<SceneInit>() == null, 60));
         Assert.True(GameTime.Time <= SceneInit.LogoDelay + SceneInit.LogoTime + 5 / 60.0);
+        // The launch screen's large emblem is given back; the lobby holds its own smaller one.
+        Assert.False(Graphics.IsPictureHeld(Pictures.Logo));
+        Assert.Equal(Pictures.LogoSmall, ((UIImage)Stage.Find("ImgLogo")!).Picture);
+        Assert.True(Graphics.IsPictureHeld(Pictures.LogoSmall));
         Assert.Equal(Array.Empty<string>(), Errors);
     }
 

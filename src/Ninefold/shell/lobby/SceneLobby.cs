@@ -52,7 +52,7 @@ public sealed class SceneLobby : SceneBase
         m_rectContent.Stretch();
 
         // Header: emblem and title.
-        m_imgLogo = new UIImage("ImgLogo", Pictures.Logo) { SizeDelta = new Vec2(190, 190), RaycastTarget = false };
+        m_imgLogo = new UIImage("ImgLogo", Pictures.LogoSmall) { SizeDelta = new Vec2(190, 190), RaycastTarget = false };
         m_rectContent.AddChild(m_imgLogo);
         m_imgLogo.AnchorMin = m_imgLogo.AnchorMax = new Vec2(0.5f, 1f);
         m_imgLogo.AnchoredPosition = new Vec2(0, -145);

@@ -136,6 +136,8 @@ public sealed class SceneInit : SceneBase
             yield return null;
         }
         Destroy();
+        // The launch screen does not come back; the lobby shows the emblem at its own size.
+        Graphics.ReleasePicture(Pictures.Logo);
     }
 
     private static WaitForRealSeconds UntilLogoTime(double shown, float seconds) =>

@@ -35,7 +35,7 @@ public sealed class UITermEU : RectNode
         m_objWelcome = new RectNode("ObjWelcome") { SizeDelta = new Vec2(720, 320) };
         AddChild(m_objWelcome);
         m_objWelcome.AnchoredPosition = new Vec2(0, 450);
-        var logo = new UIImage("ImgLogo", Pictures.Logo) { SizeDelta = new Vec2(190, 190), RaycastTarget = false };
+        var logo = new UIImage("ImgLogo", Pictures.LogoSmall) { SizeDelta = new Vec2(190, 190), RaycastTarget = false };
         m_objWelcome.AddChild(logo);
         logo.AnchoredPosition = new Vec2(0, 50);
         m_textWelcome = TermUi.Text(m_objWelcome, "TextWelcome", 56, TermUi.Light, new Vec2(620, 84), new Vec2(0, -100));
