@@ -49,8 +49,12 @@ public sealed class TextEngine : ITextRasterizer, IDisposable
         var dir = fontDirectory ?? Path.Combine(TextAssets.Root, "Fonts");
         for (var i = 0; i < _faces.Length; i++)
             _faces[i] = FontFace.Load((FaceKind)i, Path.Combine(dir, FontFace.FileNames[i]));
-
+        // Every label is drawn once into its texture, so the glyphs Skia keeps for drawing them
+        // again are seldom used: a quarter of its default, which a long session fills otherwise.
+        SKGraphics.SetFontCacheLimit(FontCacheBytes);
     }
+
+    private const long FontCacheBytes = 512 * 1024;
 
     public FontFace? GetFace(FaceKind kind) => _faces[(int)kind];
 
