@@ -91,8 +91,8 @@ public abstract class PaintedPictureSource : IPictureSource
         _entries.Add(name, new Entry(new Vec2(width, height), paint, maxPixelsPerUnit, 0));
 
     /// <summary>
-    /// A picture never shown larger than <paramref name="largestDrawn"/> of its native size (an
-    /// icon laid out in a grid it is drawn small in): it is painted no finer than that needs.
+    /// A picture never shown larger than <paramref name="largestDrawn"/> of its native size (a
+    /// glyph that only ever sits inside a button): it is painted no finer than that needs.
     /// </summary>
     protected void AddDrawnSmaller(string name, float width, float height, PaintFn paint, float largestDrawn)
     {
@@ -115,9 +115,10 @@ public abstract class PaintedPictureSource : IPictureSource
     }
 
     /// <summary>
-    /// A strip drawn in three slices at whatever width it is shown: its ends, <paramref name="end"/>
-    /// wide, keep their size, and it is painted at its full height with a narrow middle between
-    /// them, so the painter must paint the middle alike all along.
+    /// A strip sliced across, drawn at whatever width it is shown: its ends, <paramref name="end"/>
+    /// wide, keep their size (shrinking with it when it is drawn lower than its native height),
+    /// and it is painted at its full height with a narrow middle between them, so the painter
+    /// must paint the middle alike all along.
     /// </summary>
     protected void AddStrip(string name, float width, float height, PaintFn paint, float end)
     {
