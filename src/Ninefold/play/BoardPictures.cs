@@ -26,7 +26,7 @@ public sealed partial class PicturePainter
         // per mode, and the slowest to paint.
         AddSliced(Pictures.BoardFrame, BoardSize, BoardSize, (c, w, h) => PaintBoardFrame(c, w, h, false), BoardFrameBorder, hollow: true);
         AddRepeating(Pictures.BoardNormal, Pitch, Pitch, (c, w, h) => PaintCells(c, w, false, false));
-        AddRepeating(Pictures.BoardSudoku, SudokuCellsSize, SudokuCellsSize, (c, w, h) => PaintCells(c, w, true, false));
+        AddRepeating(Pictures.BoardSudoku, Pitch, Pitch, (c, w, h) => PaintCells(c, w, true, false));
         Add(Pictures.BoardSudokuLine, BoxLineWidth, BoxLineWidth, (c, w, h) => PaintBoxLine(c, w, false));
 
         Add(Pictures.TileNormal, Pitch, Pitch, (c, w, h) => Tile(c, Amber));
@@ -127,9 +127,6 @@ public sealed partial class PicturePainter
     /// <summary>The frame's slice border: the panel's rounded corner and the grid's, with the padding between.</summary>
     private const float BoardFrameBorder = 40f;
 
-    /// <summary>The sudoku pattern: two boxes by two, one shaded, one plain, then the other way round.</summary>
-    private const float SudokuCellsSize = Pitch * 6;
-
     /// <summary>A box line's picture: as wide as the high-contrast line, which fills it; the usual one is half as wide.</summary>
     internal const float BoxLineWidth = 6f;
 
@@ -175,17 +172,12 @@ public sealed partial class PicturePainter
     /// the pattern's edges so that copies side by side draw them whole; in sudoku the boxes
     /// alternate shaded and plain. High contrast: white, dark lines, strongly shaded boxes.
     /// </summary>
-    private static void PaintCells(SKCanvas c, float size, bool sudoku, bool contrast)
+    /// <summary>Repeating cells, plain or on the shaded ground of the sudoku's every other box.</summary>
+    private static void PaintCells(SKCanvas c, float size, bool shaded, bool contrast)
     {
-        using (var p = Fill(contrast ? SKColors.White : Hex(0xE2E7F2)))
+        var ground = shaded ? (contrast ? Hex(0xBFC6D4) : Hex(0xC9D6EE)) : (contrast ? SKColors.White : Hex(0xE2E7F2));
+        using (var p = Fill(ground))
             c.DrawRect(0, 0, size, size, p);
-        if (sudoku)
-        {
-            float box = Pitch * 3;
-            using var shade = Fill(contrast ? Hex(0xBFC6D4) : Hex(0xC9D6EE));
-            c.DrawRect(0, 0, box, box, shade);
-            c.DrawRect(box, box, box, box, shade);
-        }
         int cells = (int)MathF.Round(size / Pitch);
         if (!contrast)
         {

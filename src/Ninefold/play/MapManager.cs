@@ -12,8 +12,10 @@ public sealed class MapManager : Node
     /// <summary>One step of the end-of-game sweep: a row every seventh of a second.</summary>
     public const float FailStep = 0.14285715f;
 
-    /// <summary>The grid's cells, one repeating pattern per mode.</summary>
+    /// <summary>The grid's cells, one repeating cell.</summary>
     public readonly Sprite m_spriteRendererMap;
+    /// <summary>The sudoku's shaded boxes over them, every other box: the corners and the middle.</summary>
+    public readonly Sprite[] m_spriteShadedBoxes = new Sprite[5];
     /// <summary>The panel and the grid's rounded edge, over the cells.</summary>
     public readonly Sprite m_spriteBoardFrame;
     /// <summary>The sudoku's box lines, two down and two across.</summary>
@@ -41,6 +43,18 @@ public sealed class MapManager : Node
         float grid = ConstData.mapSize * ConstData.mapTileGap;
         m_spriteRendererMap = new Sprite("Map", m_spriteNormalMap) { LocalPosition = new Vec3(c, c, 0), Size = new Vec2(grid, grid) };
         m_spriteBoardFrame = new Sprite("MapFrame", Pictures.BoardFrame) { LocalPosition = new Vec3(c, c, 0) };
+        float box = 3 * ConstData.mapTileGap;
+        for (int i = 0; i < m_spriteShadedBoxes.Length; i++)
+        {
+            // Boxes (0, 0), (2, 0), (1, 1), (0, 2) and (2, 2), each centred on its middle cell.
+            int bx = i * 2 % 3, by = i * 2 / 3;
+            m_spriteShadedBoxes[i] = new Sprite("ShadedBox", m_spriteSudokuMap)
+            {
+                LocalPosition = new Vec3((3 * bx + 1) * ConstData.mapTileGap, (3 * by + 1) * ConstData.mapTileGap, 0),
+                Size = new Vec2(box, box),
+                Tiles = new Vec2(3, 3),
+            };
+        }
         float thickness = PicturePainter.BoxLineWidth / Screen.LayoutUnitsPerWorldUnit;
         for (int i = 0; i < 4; i++)
         {
@@ -60,6 +74,7 @@ public sealed class MapManager : Node
         m_transRootDummyBlockTile = new Node("RootDummyBlockTile");
         m_transRootDummyBlockTile.ReserveChildren(25);
         AddChild(m_spriteRendererMap);
+        foreach (var shade in m_spriteShadedBoxes) AddChild(shade);
         foreach (var line in m_spriteBoxLines) AddChild(line);
         AddChild(m_spriteBoardFrame);
         AddChild(m_transRootMapTile);
@@ -72,12 +87,17 @@ public sealed class MapManager : Node
     public void Init(Action<int, int>? actionRemoveTileEffect)
     {
         m_isNormal = PlayLayout.IsNormalGame;
-        m_spriteRendererMap.Picture = m_isNormal ? m_spriteNormalMap : m_spriteSudokuMap;
-        // Classic repeats one cell; sudoku two boxes by two, one and a half times over.
-        m_spriteRendererMap.Tiles = m_isNormal ? new Vec2(ConstData.mapSize, ConstData.mapSize) : new Vec2(1.5f, 1.5f);
+        m_spriteRendererMap.Picture = m_spriteNormalMap;
+        m_spriteRendererMap.Tiles = new Vec2(ConstData.mapSize, ConstData.mapSize);
+        // A player keeps to one mode for a while: classic names no shaded cell, so that nothing
+        // painting a scene's pictures ahead brings it back.
+        foreach (var shade in m_spriteShadedBoxes)
+        {
+            shade.SetActive(!m_isNormal);
+            shade.Picture = m_isNormal ? null : m_spriteSudokuMap;
+        }
         foreach (var line in m_spriteBoxLines) line.SetActive(!m_isNormal);
-        // A player keeps to one mode for a while: the sudoku's pattern is the larger picture.
-        Graphics.ReleasePicture(m_isNormal ? m_spriteSudokuMap : m_spriteNormalMap);
+        if (m_isNormal) Graphics.ReleasePicture(m_spriteSudokuMap);
         m_actionRemoveTileEffect = actionRemoveTileEffect;
         SetMapTile();
     }

@@ -19,7 +19,7 @@ public static partial class Pictures
     public const string BoardSudokuLineContrast = "board_sudoku_line_hc";
     public const string TileNormalContrast = "tile_normal_hc";
     public const string TileSudokuContrast = "tile_sudoku_hc";
-    /// <summary>The board: a frame, the repeating cells of each mode, and the sudoku's box lines.</summary>
+    /// <summary>The board: a frame, the repeating cells, the sudoku's shaded cells of every other box, and its box lines.</summary>
     public const string BoardFrame = "board_frame";
     public const string BoardNormal = "board_normal";
     public const string BoardSudoku = "board_sudoku";

@@ -142,23 +142,24 @@ public class PicturePainterTests
         Assert.InRange(preview.B, tile.B - 4, tile.B + 4);
     }
 
-    [Fact]
-    public void SudokuBoardShadesAlternateBoxes()
+    [Theory]
+    [InlineData(Pictures.BoardNormal, Pictures.BoardSudoku)]
+    [InlineData(Pictures.BoardNormalContrast, Pictures.BoardSudokuContrast)]
+    public void TheSudokusShadedCellIsThePlainCellOnADarkerGround(string plain, string shaded)
     {
-        // The pattern is two boxes by two; repeated, box (2, 2) is its box (0, 0) again.
-        var sudoku = s_painter.Paint(Pictures.BoardSudoku, 1f)!;
-        var size = s_painter.NativeSize(Pictures.BoardSudoku).x;
-        Assert.Equal(6 * 69f, size);
-        // The same spot in each box: a cell corner inside it.
-        float BoxSpot(int box) => (box * 3 * 69f + 69f + 2f) / size;
-        Assert.NotEqual(Pixel(sudoku, BoxSpot(0), BoxSpot(0)), Pixel(sudoku, BoxSpot(1), BoxSpot(0)));
-        Assert.Equal(Pixel(sudoku, BoxSpot(0), BoxSpot(0)), Pixel(sudoku, BoxSpot(1), BoxSpot(1)));
-        Assert.Equal(Pixel(sudoku, BoxSpot(1), BoxSpot(0)), Pixel(sudoku, BoxSpot(0), BoxSpot(1)));
+        var a = s_painter.Paint(plain, 1f)!;
+        var b = s_painter.Paint(shaded, 1f)!;
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        // Beside the cell's edge line the shaded ground is darker.
+        var (ground, shade) = (Pixel(a, 0.03f, 0.5f), Pixel(b, 0.03f, 0.5f));
+        Assert.True(shade.R + shade.G + shade.B < ground.R + ground.G + ground.B, $"{shade} against {ground}");
     }
 
     [Theory]
     [InlineData(Pictures.BoardNormal)]
     [InlineData(Pictures.BoardNormalContrast)]
+    [InlineData(Pictures.BoardSudoku)]
+    [InlineData(Pictures.BoardSudokuContrast)]
     public void TheCellPatternMeetsItsNextCopyWithoutASeam(string name)
     {
         // One cell: its lines halved at the edges, so the first and last columns and rows are

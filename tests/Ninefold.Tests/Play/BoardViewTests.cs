@@ -39,14 +39,24 @@ public class BoardViewTests : PlayViewTestBase
     public void TheBoardIsItsModesRepeatingCellsUnderOneFrame(bool isNormal)
     {
         Start(isNormal, _ => TestGame.Fill([(0, 0)]));
-        string cells = isNormal ? Pictures.BoardNormal : Pictures.BoardSudoku;
-        Assert.Equal(cells, Map.m_spriteRendererMap.Picture);
+        Assert.Equal(Pictures.BoardNormal, Map.m_spriteRendererMap.Picture);
         var grid = Assert.Single(Host.Recorder.DrawCalls, q => q.Source == Map.m_spriteRendererMap);
-        // Classic repeats one cell nine times each way; sudoku a pattern of two boxes by two.
+        // One cell repeated nine times each way.
         Assert.True(Host.Recorder.Repeats(grid.Texture));
-        float copies = isNormal ? 9f : 1.5f;
-        Assert.Equal(copies, grid.U1 - grid.U0, 3);
-        Assert.Equal(copies, grid.V1 - grid.V0, 3);
+        Assert.Equal(9f, grid.U1 - grid.U0, 3);
+        Assert.Equal(9f, grid.V1 - grid.V0, 3);
+
+        // Sudoku shades every other box, the corners and the middle, with its own cell three times each way.
+        var shaded = Host.Recorder.DrawCalls.Where(q => q.Source is Sprite { Picture: Pictures.BoardSudoku }).ToList();
+        Assert.Equal(isNormal ? 0 : 5, shaded.Count);
+        Assert.All(shaded, q => Assert.True(Host.Recorder.Repeats(q.Texture) && Math.Abs(q.U1 - q.U0 - 3) < 1e-3));
+        var boxes = shaded.Select(q =>
+        {
+            var at = Map.WorldToLocal(((Sprite)q.Source!).WorldPosition) / ConstData.mapTileGap;
+            return ((int)MathF.Round((at.x - 1) / 3), (int)MathF.Round((at.y - 1) / 3));
+        });
+        Assert.Equal(isNormal ? [] : new[] { (0, 0), (0, 2), (1, 1), (2, 0), (2, 2) }, boxes.Order());
+        Assert.All(shaded, q => Assert.True(Host.Recorder.DrawCalls.IndexOf(q) > Host.Recorder.DrawCalls.IndexOf(grid)));
         // The grid is centred on cell (4, 4) and the frame around it is the board's full size.
         AssertNear(new Vec3(PlayLayout.BoardCenter.x, PlayLayout.BoardCenter.y, 0), Map.m_spriteRendererMap.WorldPosition);
         Assert.Equal(6.21f, Map.m_spriteRendererMap.DrawSize.x, 3);
