@@ -25,8 +25,8 @@ public sealed partial class PicturePainter
         // and a frame drawn over the grid's edge; a whole board would be a window-sized picture
         // per mode, and the slowest to paint.
         AddSliced(Pictures.BoardFrame, BoardSize, BoardSize, (c, w, h) => PaintBoardFrame(c, w, h, false), BoardFrameBorder, hollow: true);
-        AddRepeating(Pictures.BoardNormal, Pitch, Pitch, (c, w, h) => PaintCells(c, w, false, false));
-        AddRepeating(Pictures.BoardSudoku, Pitch, Pitch, (c, w, h) => PaintCells(c, w, true, false));
+        AddRepeating(Pictures.BoardNormal, Pitch, Pitch, (c, w, h) => PaintCell(c, w, false, false));
+        AddRepeating(Pictures.BoardSudoku, Pitch, Pitch, (c, w, h) => PaintCell(c, w, true, false));
         Add(Pictures.BoardSudokuLine, BoxLineWidth, BoxLineWidth, (c, w, h) => PaintBoxLine(c, w, false));
 
         Add(Pictures.TileNormal, Pitch, Pitch, (c, w, h) => Tile(c, Amber));
@@ -168,28 +168,23 @@ public sealed partial class PicturePainter
     private const float ContrastLine = 2.5f;
 
     /// <summary>
-    /// The grid's repeating pattern: each cell a faint well under a fine line, the lines halved at
-    /// the pattern's edges so that copies side by side draw them whole; in sudoku the boxes
-    /// alternate shaded and plain. High contrast: white, dark lines, strongly shaded boxes.
+    /// The grid's repeating cell: a faint well under a fine line, the line halved at the edges so
+    /// that copies side by side draw it whole; shaded, the ground of the sudoku's every other box.
+    /// High contrast: white, a dark line, a strongly shaded ground.
     /// </summary>
-    /// <summary>Repeating cells, plain or on the shaded ground of the sudoku's every other box.</summary>
-    private static void PaintCells(SKCanvas c, float size, bool shaded, bool contrast)
+    private static void PaintCell(SKCanvas c, float size, bool shaded, bool contrast)
     {
         var ground = shaded ? (contrast ? Hex(0xBFC6D4) : Hex(0xC9D6EE)) : (contrast ? SKColors.White : Hex(0xE2E7F2));
         using (var p = Fill(ground))
             c.DrawRect(0, 0, size, size, p);
-        int cells = (int)MathF.Round(size / Pitch);
         if (!contrast)
         {
             using var well = Fill(SKColors.White.WithAlpha(0.35f));
-            for (var x = 0; x < cells; x++)
-                for (var y = 0; y < cells; y++)
-                    c.DrawRoundRect(Round(x * Pitch + 4, y * Pitch + 4, Pitch - 8, Pitch - 8, 9), well);
+            c.DrawRoundRect(Round(4, 4, size - 8, size - 8, 9), well);
         }
         using var line = contrast ? Stroke(Hex(0x1A1D24), ContrastLine, SKStrokeCap.Butt) : Stroke(Hex(0xC3CCE0), 1.4f, SKStrokeCap.Butt);
-        for (var i = 0; i <= cells; i++)
+        foreach (var o in new[] { 0f, size })
         {
-            var o = i * Pitch;
             c.DrawLine(o, 0, o, size, line);
             c.DrawLine(0, o, size, o, line);
         }

@@ -18,8 +18,8 @@ public sealed partial class PicturePainter
         Add(Pictures.TilePreviewColorBlind, Pitch, Pitch, PaintRingedPreview);
         Add(Pictures.BackgroundContrast, 720, 1280, PaintContrastBackground, SoftDetail);
         AddSliced(Pictures.BoardFrameContrast, BoardSize, BoardSize, (c, w, h) => PaintBoardFrame(c, w, h, true), BoardFrameBorder, hollow: true);
-        AddRepeating(Pictures.BoardNormalContrast, Pitch, Pitch, (c, w, h) => PaintCells(c, w, false, true));
-        AddRepeating(Pictures.BoardSudokuContrast, Pitch, Pitch, (c, w, h) => PaintCells(c, w, true, true));
+        AddRepeating(Pictures.BoardNormalContrast, Pitch, Pitch, (c, w, h) => PaintCell(c, w, false, true));
+        AddRepeating(Pictures.BoardSudokuContrast, Pitch, Pitch, (c, w, h) => PaintCell(c, w, true, true));
         Add(Pictures.BoardSudokuLineContrast, BoxLineWidth, BoxLineWidth, (c, w, h) => PaintBoxLine(c, w, true));
         Add(Pictures.TileNormalContrast, Pitch, Pitch, (c, w, h) => OutlinedTile(c, Amber));
         Add(Pictures.TileSudokuContrast, Pitch, Pitch, (c, w, h) => OutlinedTile(c, Teal));
